@@ -1,0 +1,106 @@
+using System.Collections;
+
+namespace Mistorb.Engine.Core;
+
+/// <summary>A component with an enabled flag, per-frame hooks and routines.</summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    /// <summary>While false the behaviour gets no per-frame hooks; its routines go on.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            if (IsCreated && !IsDestroyed && Owner.ActiveInHierarchy)
+            {
+                if (value)
+                {
+                    OnEnable();
+                }
+                else
+                {
+                    OnDisable();
+                }
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && IsCreated && Owner.ActiveInHierarchy;
+
+    internal bool IsStarted { get; set; }
+
+    internal int CreatedFrame { get; set; }
+
+    internal HookMask Hooks { get; set; }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    /// <summary>Runs once before the first per-frame hook, on the frame after creation, while active.</summary>
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnUpdate()
+    {
+    }
+
+    protected internal virtual void OnLateUpdate()
+    {
+    }
+
+    /// <summary>Runs once per fixed step (0.02 s of scaled time), before the physics step.</summary>
+    protected internal virtual void OnFixedUpdate()
+    {
+    }
+
+    /// <summary>Starts a routine and runs it up to its first yield at once.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Owner.Host.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => Owner.Host.Routines.StopAll(this);
+
+    internal override void ActivationChanged(bool active)
+    {
+        if (!active)
+        {
+            // Routines belong to the object's life in the hierarchy, not to the enabled flag.
+            Owner.Host.Routines.StopAll(this);
+        }
+        if (!_enabled)
+        {
+            return;
+        }
+        if (active)
+        {
+            OnEnable();
+        }
+        else
+        {
+            OnDisable();
+        }
+    }
+}
+
+[Flags]
+internal enum HookMask
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+    Start = 8,
+}

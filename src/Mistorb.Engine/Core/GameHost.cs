@@ -1,0 +1,468 @@
+using Mistorb.Engine.Content;
+using Mistorb.Engine.Platform;
+using Mistorb.Engine.Storage;
+
+namespace Mistorb.Engine.Core;
+
+/// <summary>
+/// The running engine: scenes, the frame loop, routines, resources, the preference store and the
+/// platform facts. One host runs at a time and is reached through <see cref="Current"/>; backends
+/// (the window, the headless runner) call <see cref="RunFrame"/> with the frame's real duration.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private static GameHost? s_current;
+
+    private readonly List<Behaviour> _startQueue = [];
+    private readonly List<Behaviour> _startScratch = [];
+    private readonly List<Behaviour> _updates = [];
+    private readonly List<Behaviour> _lateUpdates = [];
+    private readonly List<Behaviour> _fixedUpdates = [];
+    private readonly List<object> _destroyQueue = [];
+    private readonly List<IFrameSystem>[] _systems;
+    private double _fixedAccumulator;
+    private bool _listsDirty;
+
+    public GameHost(HostOptions options)
+    {
+        if (s_current != null)
+        {
+            throw new InvalidOperationException("Another game host is still running; dispose it first.");
+        }
+        StaticState.ResetAll();
+        Options = options;
+        Platform = new PlatformInfo(options.Platform, options.Language, options.Settings);
+        Resources = new ResourceStore(options.ResourceRoot);
+        Prefs = PreferenceStore.Open(System.IO.Path.Combine(options.DataDirectory, PreferenceStore.FileName));
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler();
+        _systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
+        for (int i = 0; i < _systems.Length; i++)
+        {
+            _systems[i] = [];
+        }
+        s_current = this;
+    }
+
+    public static GameHost Current =>
+        s_current ?? throw new InvalidOperationException("No game host is running.");
+
+    public static bool HasCurrent => s_current != null;
+
+    public HostOptions Options { get; }
+
+    public PlatformInfo Platform { get; }
+
+    public ResourceStore Resources { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public int BehaviourCount => _updates.Count;
+
+    /// <summary>Set by a backend or a script to end the run after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
+
+    public void RemoveSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Remove(system);
+
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (List<IFrameSystem> list in _systems)
+        {
+            foreach (IFrameSystem s in list)
+            {
+                if (s is T t)
+                {
+                    return t;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>One frame: input, fixed steps, per-frame hooks, routines, animation, late hooks,
+    /// drawing, end of frame.</summary>
+    public void RunFrame(float realDelta)
+    {
+        if (!(realDelta >= 0f))
+        {
+            realDelta = 0f;
+        }
+        float unscaled = MathF.Min(realDelta, Time.MaximumDelta);
+        float scaled = unscaled * Time.Scale;
+        Time.FrameCount++;
+        Time.UnscaledDelta = unscaled;
+        Time.UnscaledElapsed += unscaled;
+        Time.Delta = scaled;
+        Time.Elapsed += scaled;
+
+        RunSystems(FramePhase.Input);
+        RunFixedSteps(scaled);
+        Time.Delta = scaled;
+        RunStarts();
+        RunHooks(_updates, HookMask.Update);
+        Routines.RunFrame();
+        RunSystems(FramePhase.Animation);
+        RunHooks(_lateUpdates, HookMask.LateUpdate);
+        RunSystems(FramePhase.Render);
+        EndOfFrame();
+    }
+
+    private void RunFixedSteps(float scaled)
+    {
+        float step = Time.FixedDelta;
+        if (step <= 0f)
+        {
+            return;
+        }
+        _fixedAccumulator += scaled;
+        // A small tolerance so 0.02 s of float frame time still counts as one full step.
+        while (_fixedAccumulator >= step - 1e-6)
+        {
+            _fixedAccumulator -= step;
+            Time.InFixedStep = true;
+            Time.Delta = step;
+            try
+            {
+                RunHooks(_fixedUpdates, HookMask.FixedUpdate);
+                RunSystems(FramePhase.FixedStep);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+        if (_fixedAccumulator < 0)
+        {
+            _fixedAccumulator = 0;
+        }
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        List<IFrameSystem> list = _systems[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            list[i].Run(this);
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0)
+        {
+            return;
+        }
+        int frame = Time.FrameCount;
+        _startScratch.AddRange(_startQueue);
+        _startQueue.Clear();
+        foreach (Behaviour b in _startScratch)
+        {
+            if (b.IsDestroyed)
+            {
+                continue;
+            }
+            if (b.CreatedFrame >= frame || !b.IsActiveAndEnabled)
+            {
+                _startQueue.Add(b); // too new, or waiting to be activated
+                continue;
+            }
+            b.IsStarted = true;
+            try
+            {
+                b.OnStart();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "OnStart of " + b);
+            }
+        }
+        _startScratch.Clear();
+    }
+
+    private static void RunHooks(List<Behaviour> list, HookMask hook)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = list[i];
+            if (!b.IsStarted || !b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                switch (hook)
+                {
+                    case HookMask.Update:
+                        b.OnUpdate();
+                        break;
+                    case HookMask.LateUpdate:
+                        b.OnLateUpdate();
+                        break;
+                    default:
+                        b.OnFixedUpdate();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                // One failing behaviour must not stop the frame for everything else.
+                Log.Exception(e, hook + " of " + b);
+            }
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        Routines.RunEndOfFrame();
+        // Destroy hooks may destroy more; keep going until the queue is empty.
+        while (_destroyQueue.Count > 0)
+        {
+            object[] batch = [.. _destroyQueue];
+            _destroyQueue.Clear();
+            foreach (object item in batch)
+            {
+                if (item is SceneObject obj)
+                {
+                    DisposeObject(obj);
+                }
+                else
+                {
+                    DisposeComponent((Component)item, detach: true);
+                }
+            }
+        }
+        if (_listsDirty)
+        {
+            _listsDirty = false;
+            _updates.RemoveAll(static b => b.IsDisposed);
+            _lateUpdates.RemoveAll(static b => b.IsDisposed);
+            _fixedUpdates.RemoveAll(static b => b.IsDisposed);
+            _startQueue.RemoveAll(static b => b.IsDisposed);
+        }
+    }
+
+    internal void CreateComponent(Component component)
+    {
+        component.IsCreated = true;
+        if (component is Behaviour b)
+        {
+            b.CreatedFrame = Time.FrameCount;
+            b.Hooks = HookTable.For(b.GetType());
+            if ((b.Hooks & HookMask.Update) != 0)
+            {
+                _updates.Add(b);
+            }
+            if ((b.Hooks & HookMask.LateUpdate) != 0)
+            {
+                _lateUpdates.Add(b);
+            }
+            if ((b.Hooks & HookMask.FixedUpdate) != 0)
+            {
+                _fixedUpdates.Add(b);
+            }
+            if ((b.Hooks & HookMask.Start) != 0)
+            {
+                _startQueue.Add(b);
+            }
+            else
+            {
+                b.IsStarted = true;
+            }
+        }
+        component.OnCreate();
+        if (component is Behaviour behaviour && behaviour.Enabled && !component.IsDestroyed && component.Owner.ActiveInHierarchy)
+        {
+            behaviour.OnEnable();
+        }
+    }
+
+    internal void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        MarkDestroyed(obj);
+        _destroyQueue.Add(obj);
+    }
+
+    internal void Destroy(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+        bool wasActive = component is Behaviour { IsActiveAndEnabled: true };
+        component.IsDestroyed = true;
+        if (wasActive)
+        {
+            SafeHook(((Behaviour)component).OnDisable, component, "OnDisable");
+        }
+        if (component is Behaviour b)
+        {
+            Routines.StopAll(b);
+        }
+        _destroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys at once (scene unloads, tools); game code uses the end-of-frame form.</summary>
+    internal void DestroyImmediate(SceneObject obj)
+    {
+        if (!obj.IsDestroyed)
+        {
+            MarkDestroyed(obj);
+        }
+        DisposeObject(obj);
+    }
+
+    private void MarkDestroyed(SceneObject obj)
+    {
+        // Disable first while the hierarchy still reads as active, then flag the whole subtree.
+        if (obj.ActiveInHierarchy)
+        {
+            obj.IsDestroyed = true;
+            obj.RefreshActive();
+        }
+        obj.IsDestroyed = true;
+        foreach (Component c in obj.Components)
+        {
+            c.IsDestroyed = true;
+            if (c is Behaviour b)
+            {
+                Routines.StopAll(b);
+            }
+        }
+        foreach (SceneObject child in obj.ChildList)
+        {
+            MarkDestroyed(child);
+        }
+    }
+
+    private void DisposeObject(SceneObject obj)
+    {
+        if (obj.IsDisposed)
+        {
+            return;
+        }
+        obj.IsDisposed = true;
+        foreach (SceneObject child in obj.ChildList.ToArray())
+        {
+            DisposeObject(child);
+        }
+        foreach (Component c in obj.Components.ToArray())
+        {
+            DisposeComponent(c, detach: false);
+        }
+        obj.DetachForDestroy();
+    }
+
+    private void DisposeComponent(Component component, bool detach)
+    {
+        if (component.IsDisposed)
+        {
+            return;
+        }
+        component.IsDisposed = true;
+        _listsDirty = true;
+        if (component.IsCreated)
+        {
+            SafeHook(component.OnDestroy, component, "OnDestroy");
+        }
+        if (detach)
+        {
+            component.Owner.RemoveComponent(component);
+        }
+    }
+
+    private static void SafeHook(Action hook, Component component, string name)
+    {
+        try
+        {
+            hook();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, name + " of " + component);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (SceneObject root in Scenes.ActiveScene.RootList.ToArray())
+        {
+            DestroyImmediate(root);
+        }
+        foreach (SceneObject root in Scenes.PersistentScene.RootList.ToArray())
+        {
+            DestroyImmediate(root);
+        }
+        Routines.Clear();
+        foreach (List<IFrameSystem> list in _systems)
+        {
+            foreach (IFrameSystem system in list)
+            {
+                (system as IDisposable)?.Dispose();
+            }
+            list.Clear();
+        }
+        if (ReferenceEquals(s_current, this))
+        {
+            s_current = null;
+        }
+        StaticState.ResetAll();
+    }
+}
+
+/// <summary>Which hooks a behaviour type overrides, so the loop calls only those.</summary>
+internal static class HookTable
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HookMask> s_masks = new();
+
+    public static HookMask For(Type type) => s_masks.GetOrAdd(type, Compute);
+
+    private static HookMask Compute(Type type)
+    {
+        HookMask mask = HookMask.None;
+        if (Overrides(type, nameof(Behaviour.OnUpdate)))
+        {
+            mask |= HookMask.Update;
+        }
+        if (Overrides(type, nameof(Behaviour.OnLateUpdate)))
+        {
+            mask |= HookMask.LateUpdate;
+        }
+        if (Overrides(type, nameof(Behaviour.OnFixedUpdate)))
+        {
+            mask |= HookMask.FixedUpdate;
+        }
+        if (Overrides(type, nameof(Behaviour.OnStart)))
+        {
+            mask |= HookMask.Start;
+        }
+        return mask;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        System.Reflection.MethodInfo? m = type.GetMethod(
+            method,
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+            Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Behaviour);
+    }
+}
