@@ -36,7 +36,7 @@ public sealed class Scene
         string rootName = slash < 0 ? path : path[..slash];
         foreach (SceneObject root in RootList)
         {
-            if (root.Name == rootName && !root.IsDestroyed)
+            if (root.Name == rootName)
             {
                 return slash < 0 ? root : root.Find(path[(slash + 1)..]);
             }

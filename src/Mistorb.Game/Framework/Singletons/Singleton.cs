@@ -1,3 +1,5 @@
+using Mistorb.Engine;
+
 namespace Mistorb.Game.Framework;
 
 /// <summary>Lazily created singleton whose creation is guarded by a lock.</summary>
@@ -9,6 +11,7 @@ public class Singleton<T> where T : class, new()
     static Singleton()
     {
         s_lock = new object();
+        StaticState.Register(ResetInstance);
     }
 
     public static T Instance

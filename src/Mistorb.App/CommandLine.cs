@@ -1,0 +1,115 @@
+using System.Globalization;
+using Mistorb.Engine.Platform;
+
+namespace Mistorb.App;
+
+/// <summary>What the player or developer asked for on the command line.</summary>
+public sealed record AppOptions
+{
+    public bool Help { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public PlatformKind Platform { get; init; } = PlatformKind.Editor;
+
+    public string? Language { get; init; }
+
+    public string? SettingsFile { get; init; }
+}
+
+/// <summary>A command line that cannot be run; the message is one line for the user.</summary>
+public sealed class UsageException(string message) : Exception(message);
+
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Mistorb [options]
+
+          --headless              run without a window or sound (tests, batch runs)
+          --frames N              run N frames, then exit
+          --screenshot FILE       save the last frame as a PNG (window only)
+          --data-dir DIR          keep the player's save data in DIR
+          --platform NAME         editor (default, the development build), desktop, android or web
+          --lang TAG              use this system language, e.g. en, zh-Hans, zh-Hant, ja
+          --settings FILE         deployment settings: a JSON object of strings
+          --help                  show this text
+        """;
+
+    private static readonly string[] s_flags = ["--help", "--headless"];
+    private static readonly string[] s_valued = ["--frames", "--screenshot", "--data-dir", "--platform", "--lang", "--settings"];
+
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var options = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+            bool isFlag = s_flags.Contains(name);
+            if (!isFlag && !s_valued.Contains(name))
+            {
+                throw new UsageException($"unknown option '{arg}' (see --help)");
+            }
+            if (!seen.Add(name))
+            {
+                throw new UsageException($"option '{name}' is given more than once");
+            }
+            if (isFlag)
+            {
+                if (inlineValue != null)
+                {
+                    throw new UsageException($"option '{name}' takes no value");
+                }
+                options = name == "--help" ? options with { Help = true } : options with { Headless = true };
+                continue;
+            }
+            string value = inlineValue ?? (i + 1 < args.Count ? args[++i] : throw new UsageException($"option '{name}' needs a value"));
+            if (value.Length == 0)
+            {
+                throw new UsageException($"option '{name}' needs a value");
+            }
+            options = name switch
+            {
+                "--frames" => options with { Frames = ParseFrames(value) },
+                "--screenshot" => options with { Screenshot = value },
+                "--data-dir" => options with { DataDir = value },
+                "--platform" => options with { Platform = ParsePlatform(value) },
+                "--lang" => options with { Language = value },
+                _ => options with { SettingsFile = value },
+            };
+        }
+        return options;
+    }
+
+    private static int ParseFrames(string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+        {
+            throw new UsageException($"--frames needs a whole number above 0, not '{value}'");
+        }
+        return frames;
+    }
+
+    private static PlatformKind ParsePlatform(string value) => value switch
+    {
+        "editor" => PlatformKind.Editor,
+        "desktop" => PlatformKind.Desktop,
+        "android" => PlatformKind.Android,
+        "web" => PlatformKind.Web,
+        _ => throw new UsageException($"--platform is one of editor, desktop, android, web; not '{value}'"),
+    };
+}

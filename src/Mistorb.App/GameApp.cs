@@ -1,0 +1,62 @@
+using Mistorb.Engine;
+using Mistorb.Engine.Backends.Headless;
+using Mistorb.Engine.Backends.Raylib;
+using Mistorb.Engine.Content;
+using Mistorb.Engine.Core;
+using Mistorb.Engine.Platform;
+using Mistorb.Game.Framework;
+using Mistorb.Sdk;
+
+namespace Mistorb.App;
+
+/// <summary>Builds the host for the chosen backend, loads the start scene and runs it.</summary>
+public static class GameApp
+{
+    public const string StartScene = "Scenes/Start";
+
+    /// <summary>Makes the game's and the SDK's components known to scene and prefab files.</summary>
+    public static void RegisterComponents()
+    {
+        ComponentRegistry.RegisterAssembly(typeof(QvUtils).Assembly);
+        ComponentRegistry.RegisterAssembly(typeof(GameLanch).Assembly);
+    }
+
+    public static int Run(AppOptions options)
+    {
+        DeploymentSettings settings = options.SettingsFile == null
+            ? DeploymentSettings.Empty
+            : DeploymentSettings.Load(options.SettingsFile);
+
+        if (!options.Headless && !RaylibWindowRunner.DisplayAvailable(out string reason))
+        {
+            Console.Error.WriteLine("mistorb: " + reason);
+            return 2;
+        }
+
+        RegisterComponents();
+        using var host = new GameHost(new HostOptions
+        {
+            ResourceRoot = HostOptions.DefaultResourceRoot,
+            DataDirectory = options.DataDir ?? HostOptions.DefaultDataDirectory,
+            Platform = options.Platform,
+            Language = options.Language,
+            Settings = settings,
+            Headless = options.Headless,
+        });
+        Log.Info($"Mistorb on {options.Platform}, data in {host.Prefs.FilePath}, settings: {settings.Describe()}");
+
+        SceneAsset start = host.Resources.Load<SceneAsset>(StartScene)
+            ?? throw new ContentException($"The start scene \"{StartScene}\" is missing from {host.Resources.Root}.");
+        host.Scenes.Load(start);
+
+        if (options.Headless)
+        {
+            if (options.Screenshot != null)
+            {
+                Log.Info("Screenshots need the window; --screenshot is ignored in a headless run.");
+            }
+            return new HeadlessRunner(host).Run(options.Frames);
+        }
+        return new RaylibWindowRunner(host, new WindowOptions()).Run(options.Frames, options.Screenshot);
+    }
+}
