@@ -1,0 +1,5 @@
+namespace Mistorb.Game.Tests;
+
+/// <summary>Tests that run a host share process-wide state (one host at a time): run them one by one.</summary>
+[CollectionDefinition("Game", DisableParallelization = true)]
+public sealed class GameCollection;
