@@ -6,26 +6,17 @@ namespace Mistorb.Engine.Content;
 /// </summary>
 public sealed class ResourceStore
 {
-    private readonly Dictionary<Type, AssetLoader> _loaders = [];
     private readonly Dictionary<(string Path, Type Type), object> _cache = [];
 
     public ResourceStore(string root)
     {
         Root = Path.GetFullPath(root);
-        RegisterLoader(new AssetLoader(typeof(TextAsset), [".csv", ".txt", ".json", ".bytes"],
-            static (name, file) => new TextAsset(name, File.ReadAllText(file))));
-        RegisterLoader(new AssetLoader(typeof(Prefab), [".prefab"],
-            static (name, file) => Prefab.Parse(name, File.ReadAllText(file), file)));
-        RegisterLoader(new AssetLoader(typeof(SceneAsset), [".scene"],
-            static (name, file) => SceneAsset.Parse(name, File.ReadAllText(file), file)));
     }
 
     public string Root { get; }
 
-    /// <summary>Teaches the store a new asset type (textures, clips, …) and the file extensions it comes in.</summary>
-    public void RegisterLoader(AssetLoader loader) => _loaders[loader.Type] = loader;
-
-    public bool CanLoad(Type type) => _loaders.ContainsKey(type);
+    /// <summary>True for the asset types <see cref="AssetTypes"/> knows how to decode.</summary>
+    public bool CanLoad(Type type) => AssetTypes.For(type) != null;
 
     /// <summary>The asset at <paramref name="path"/>, or null when there is no such file. A file that
     /// exists but cannot be read as T throws with the file named.</summary>
@@ -33,10 +24,8 @@ public sealed class ResourceStore
 
     public object? Load(string path, Type type)
     {
-        if (!_loaders.TryGetValue(type, out AssetLoader? loader))
-        {
-            throw new NotSupportedException($"No resource loader for type '{type.Name}'.");
-        }
+        AssetDecoder loader = AssetTypes.For(type)
+            ?? throw new NotSupportedException($"No resource loader for type '{type.Name}'.");
         string normalized = Normalize(path);
         if (_cache.TryGetValue((normalized, type), out object? cached))
         {
@@ -50,7 +39,7 @@ public sealed class ResourceStore
         object asset;
         try
         {
-            asset = loader.Load(normalized, file);
+            asset = loader.Decode(normalized, File.ReadAllBytes(file), file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -63,7 +52,8 @@ public sealed class ResourceStore
     /// <summary>Paths of every resource of type T under a folder ("Excels").</summary>
     public IReadOnlyList<string> List<T>(string folder)
     {
-        if (!_loaders.TryGetValue(typeof(T), out AssetLoader? loader))
+        AssetDecoder? loader = AssetTypes.For(typeof(T));
+        if (loader == null)
         {
             return [];
         }
@@ -87,7 +77,7 @@ public sealed class ResourceStore
 
     public void ClearCache() => _cache.Clear();
 
-    private string? FindFile(string path, AssetLoader loader)
+    private string? FindFile(string path, AssetDecoder loader)
     {
         foreach (string ext in loader.Extensions)
         {
@@ -111,17 +101,6 @@ public sealed class ResourceStore
         }
         return p;
     }
-}
-
-/// <summary>How files of one extension family become assets of one type.</summary>
-public sealed class AssetLoader(Type type, string[] extensions, Func<string, string, object> load)
-{
-    public Type Type { get; } = type;
-
-    public IReadOnlyList<string> Extensions { get; } = extensions;
-
-    /// <summary>Builds the asset from its resource path and its file.</summary>
-    public object Load(string name, string file) => load(name, file);
 }
 
 /// <summary>A content file that exists but is broken; the message names the file.</summary>
