@@ -77,7 +77,14 @@ public static class CommandLine
                 options = name == "--help" ? options with { Help = true } : options with { Headless = true };
                 continue;
             }
-            string value = inlineValue ?? (i + 1 < args.Count ? args[++i] : throw new UsageException($"option '{name}' needs a value"));
+            string? value = inlineValue;
+            if (value == null)
+            {
+                // "--data-dir --headless" is a forgotten value, not a folder named "--headless"
+                // (which would also drop the flag); such a value can still be given as "--opt=--x".
+                bool hasValue = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+                value = hasValue ? args[++i] : throw new UsageException($"option '{name}' needs a value");
+            }
             if (value.Length == 0)
             {
                 throw new UsageException($"option '{name}' needs a value");

@@ -34,15 +34,28 @@ public static class GameApp
         }
 
         RegisterComponents();
-        using var host = new GameHost(new HostOptions
+        string dataDir = options.DataDir ?? HostOptions.DefaultDataDirectory;
+        GameHost opened;
+        try
         {
-            ResourceRoot = HostOptions.DefaultResourceRoot,
-            DataDirectory = options.DataDir ?? HostOptions.DefaultDataDirectory,
-            Platform = options.Platform,
-            Language = options.Language,
-            Settings = settings,
-            Headless = options.Headless,
-        });
+            opened = new GameHost(new HostOptions
+            {
+                ResourceRoot = HostOptions.DefaultResourceRoot,
+                DataDirectory = dataDir,
+                Platform = options.Platform,
+                Language = options.Language,
+                Settings = settings,
+                Headless = options.Headless,
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A data folder that is a file, or one the player may not write, is a setup mistake to
+            // name in one line, not a crash with a stack trace.
+            Console.Error.WriteLine($"mistorb: cannot keep save data in '{dataDir}': {e.Message}");
+            return 2;
+        }
+        using GameHost host = opened;
         Log.Info($"Mistorb on {options.Platform}, data in {host.Prefs.FilePath}, settings: {settings.Describe()}");
 
         SceneAsset start = host.Resources.Load<SceneAsset>(StartScene)

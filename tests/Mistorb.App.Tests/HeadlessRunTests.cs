@@ -1,0 +1,124 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using Mistorb.Game.Data;
+
+namespace Mistorb.App.Tests;
+
+/// <summary>The start-up sequence and the save record it leaves, seen from outside the process.</summary>
+public sealed partial class HeadlessRunTests
+{
+    private const string SaveKey = "Brimvale";
+    private const string ReseedLine = "还没本地数据---，重置下本地数据";
+
+    private static readonly string[] s_launchSteps =
+        ["GameLanch_1", .. Enumerable.Range(3, 13).Select(n => "GameLanch_" + n)];
+
+    [Fact]
+    public async Task A_first_run_logs_the_start_up_in_order_and_seeds_the_save_record()
+    {
+        using var dir = new AppProcess.TempFolder();
+
+        AppRun run = await AppProcess.RunAppAsync(dir.Path, ["--headless", "--frames", "120", "--data-dir", dir["data"]]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(run.Stderr.Length == 0, run.ToString());
+        string[] lines = run.StdoutLines;
+        int version = Array.IndexOf(lines, "当前游戏本地版本号：1.2.4");
+        Assert.True(version >= 0, run.ToString());
+        Assert.Equal(s_launchSteps, lines.Where(l => LaunchStep().IsMatch(l)));
+        Assert.True(version < Array.IndexOf(lines, "GameLanch_1"), run.ToString());
+        Assert.Single(lines, ReseedLine);
+
+        JsonObject record = ReadRecord(dir["data"], out _);
+        string[] fieldOrder = typeof(SaveData).GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .OrderBy(f => f.MetadataToken)
+            .Select(f => f.Name)
+            .ToArray();
+        Assert.Equal(fieldOrder, record.Select(p => p.Key));
+
+        var expectedDefaults = new Dictionary<string, object>
+        {
+            ["DateVersions"] = 1, ["Coin"] = 0, ["BigBoxValue"] = 0, ["BallNum"] = 5, ["OutLevel"] = 1, ["CurLevel"] = 1,
+            ["ballIndex"] = 0, ["skyboxIndex"] = 0, ["isMusic"] = true, ["isSound"] = true, ["isShake"] = true,
+            ["TurntableDay"] = "03/29/2022 15:57:12", ["NoVideoNum"] = 0, ["OutTurntableNum"] = 0,
+        };
+        foreach ((string key, object value) in expectedDefaults)
+        {
+            Assert.True(JsonNode.DeepEquals(JsonValue.Create(value), record[key]), $"{key} is {record[key]?.ToJsonString()}, not {value}");
+        }
+
+        AssertSeeded(record, "ballLockArr", "balls.csv");
+        AssertSeeded(record, "skyBoxLockArr", "skys.csv");
+    }
+
+    [Fact]
+    public async Task A_second_run_keeps_the_stored_record_instead_of_reseeding()
+    {
+        using var dir = new AppProcess.TempFolder();
+        string[] args = ["--headless", "--frames", "30", "--data-dir", dir["data"]];
+        AppRun first = await AppProcess.RunAppAsync(dir.Path, args);
+        Assert.True(first.ExitCode == 0, first.ToString());
+
+        // Progress the player made in between, with a second ball bought: none of it may be reset.
+        JsonObject record = ReadRecord(dir["data"], out JsonObject store);
+        record["Coin"] = 777;
+        record["CurLevel"] = 4;
+        string[] balls = record["ballLockArr"]!.GetValue<string>().Split(',');
+        balls[1] = "True";
+        record["ballLockArr"] = string.Join(",", balls);
+        string edited = record.ToJsonString();
+        store["entries"]![SaveKey]!["string"] = edited;
+        File.WriteAllText(PrefsFile(dir["data"]), store.ToJsonString());
+
+        AppRun second = await AppProcess.RunAppAsync(dir.Path, args);
+
+        Assert.True(second.ExitCode == 0, second.ToString());
+        Assert.DoesNotContain(ReseedLine, second.StdoutLines);
+        Assert.Equal(s_launchSteps, second.StdoutLines.Where(l => LaunchStep().IsMatch(l)));
+        ReadRecord(dir["data"], out JsonObject after);
+        Assert.Equal(edited, after["entries"]![SaveKey]!["string"]!.GetValue<string>());
+    }
+
+    [Theory]
+    [InlineData("desktop")]
+    [InlineData("android")]
+    [InlineData("web")]
+    public async Task Every_platform_runs_the_whole_start_up(string platform)
+    {
+        using var dir = new AppProcess.TempFolder();
+
+        AppRun run = await AppProcess.RunAppAsync(dir.Path,
+            ["--headless", "--frames", "60", "--platform", platform, "--lang", "zh-Hans", "--data-dir", dir["data"]]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(s_launchSteps, run.StdoutLines.Where(l => LaunchStep().IsMatch(l)));
+    }
+
+    private static string PrefsFile(string dataDir) => Path.Combine(dataDir, "prefs.json");
+
+    /// <summary>The save record out of the store file, after checking the file's own layout.</summary>
+    private static JsonObject ReadRecord(string dataDir, out JsonObject store)
+    {
+        store = JsonNode.Parse(File.ReadAllText(PrefsFile(dataDir)))!.AsObject();
+        Assert.Equal(1, store["version"]!.GetValue<int>());
+        JsonObject entry = store["entries"]![SaveKey]!.AsObject();
+        string text = entry["string"]!.GetValue<string>();
+        return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false })!.AsObject();
+    }
+
+    private static void AssertSeeded(JsonObject record, string key, string table)
+    {
+        // Counted from the shipped table itself: two header lines (names, types), then one record per line.
+        int rows = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Resources", "Excels", table))
+            .Skip(2)
+            .Count(l => l.Trim().Length > 0);
+        string[] flags = record[key]!.GetValue<string>().Split(',');
+        Assert.True(rows > 1, $"{table} has {rows} records");
+        Assert.Equal(["True", .. Enumerable.Repeat("False", rows - 1)], flags);
+    }
+
+    [GeneratedRegex(@"^GameLanch_\d+$")]
+    private static partial Regex LaunchStep();
+}

@@ -1,0 +1,58 @@
+using Xunit.Abstractions;
+
+namespace Mistorb.App.Tests;
+
+/// <summary>The window backend, as a separate process: raylib must own its thread and its process.</summary>
+public sealed class WindowRunTests(ITestOutputHelper output)
+{
+    [Fact]
+    public async Task Without_a_display_the_window_run_exits_2_with_one_line()
+    {
+        using var dir = new AppProcess.TempFolder();
+
+        AppRun run = await AppProcess.RunAppAsync(dir.Path, ["--frames", "5", "--data-dir", dir["data"]],
+            removeEnv: ["DISPLAY", "WAYLAND_DISPLAY"]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        string line = Assert.Single(run.StderrLines);
+        Assert.Contains("display", line, StringComparison.OrdinalIgnoreCase);
+    }
+
+    // xunit 2 has no run-time skip, so without xvfb-run this passes after saying why it did nothing.
+    // CI installs xvfb, so there it always runs.
+    [Fact]
+    public async Task A_window_run_under_xvfb_saves_a_540_by_960_screenshot()
+    {
+        if (!AppProcess.IsOnPath("xvfb-run"))
+        {
+            output.WriteLine("xvfb-run is not on PATH: the window screenshot was not checked.");
+            return;
+        }
+        using var dir = new AppProcess.TempFolder();
+        string shot = dir["shot.png"];
+
+        AppRun run = await AppProcess.RunAsync("xvfb-run",
+            ["-a", "-s", "-screen 0 1280x1024x24", AppProcess.Dotnet, AppProcess.AppDll,
+                "--frames", "30", "--screenshot", shot, "--data-dir", dir["data"]],
+            dir.Path);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(shot), run.ToString());
+        (int width, int height) = PngSize(shot);
+        Assert.Equal((540, 960), (width, height));
+    }
+
+    /// <summary>Width and height from the IHDR chunk, which a valid PNG must place first.</summary>
+    private static (int Width, int Height) PngSize(string path)
+    {
+        byte[] head = new byte[24];
+        using (FileStream file = File.OpenRead(path))
+        {
+            file.ReadExactly(head);
+        }
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, head[..8]);
+        Assert.Equal("IHDR", System.Text.Encoding.ASCII.GetString(head, 12, 4));
+        return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(16)),
+            System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(20)));
+    }
+}
