@@ -41,6 +41,11 @@ public sealed class RaylibWindowRunner
                 reason = "no display found (DISPLAY is not set); run with --headless, or under a display server such as xvfb-run";
                 return false;
             }
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) && X11Display.CanConnect() == false)
+            {
+                reason = $"the display '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer; run with --headless, or under a display server such as xvfb-run";
+                return false;
+            }
         }
         reason = "";
         return true;
@@ -87,7 +92,8 @@ public sealed class RaylibWindowRunner
             _host.RemoveSystem(FramePhase.Render, _presenter);
             RL.CloseWindow();
         }
-        return _host.ExitCode;
+        // A run asked for a picture fails when it could not save one, so scripts notice.
+        return _host.ExitCode == 0 && _presenter.CaptureFailed ? 1 : _host.ExitCode;
     }
 
     private static void ApplyFrameRate()
@@ -112,6 +118,8 @@ public sealed class RaylibWindowRunner
         private static readonly Color Shadow = new(20, 90, 110, 160);
 
         public string? CapturePath { get; set; }
+
+        public bool CaptureFailed { get; private set; }
 
         public void Run(GameHost host)
         {
@@ -144,6 +152,7 @@ public sealed class RaylibWindowRunner
                 }
                 else
                 {
+                    CaptureFailed = true;
                     Log.Error("Screenshot could not be written: " + full);
                 }
                 CapturePath = null;
