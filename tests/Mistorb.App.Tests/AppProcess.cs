@@ -58,13 +58,14 @@ public static class AppProcess
     }
 
     /// <summary>Runs <c>dotnet Mistorb.dll args</c> in <paramref name="workDir"/>.</summary>
-    public static Task<AppRun> RunAppAsync(string workDir, IEnumerable<string> args, IEnumerable<string>? removeEnv = null) =>
-        RunAsync(Dotnet, [AppDll, .. args], workDir, removeEnv);
+    public static Task<AppRun> RunAppAsync(string workDir, IEnumerable<string> args, IEnumerable<string>? removeEnv = null,
+        IReadOnlyDictionary<string, string>? setEnv = null) =>
+        RunAsync(Dotnet, [AppDll, .. args], workDir, removeEnv, setEnv: setEnv);
 
     /// <summary>Runs any program; on timeout the whole process tree is killed and the test fails
     /// with what it had printed so far.</summary>
     public static async Task<AppRun> RunAsync(string fileName, IEnumerable<string> args, string workDir,
-        IEnumerable<string>? removeEnv = null, TimeSpan? timeout = null)
+        IEnumerable<string>? removeEnv = null, TimeSpan? timeout = null, IReadOnlyDictionary<string, string>? setEnv = null)
     {
         var info = new ProcessStartInfo(fileName)
         {
@@ -83,6 +84,10 @@ public static class AppProcess
         foreach (string name in removeEnv ?? [])
         {
             info.Environment.Remove(name);
+        }
+        foreach ((string name, string value) in setEnv ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
         }
 
         using var process = new Process { StartInfo = info };

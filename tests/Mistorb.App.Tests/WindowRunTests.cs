@@ -5,13 +5,16 @@ namespace Mistorb.App.Tests;
 /// <summary>The window backend, as a separate process: raylib must own its thread and its process.</summary>
 public sealed class WindowRunTests(ITestOutputHelper output)
 {
-    [Fact]
-    public async Task Without_a_display_the_window_run_exits_2_with_one_line()
+    [Theory]
+    [InlineData(null)]     // no display at all
+    [InlineData(":987")]   // a display nobody serves: the window library would crash the process
+    public async Task Without_a_display_the_window_run_exits_2_with_one_line(string? display)
     {
         using var dir = new AppProcess.TempFolder();
 
         AppRun run = await AppProcess.RunAppAsync(dir.Path, ["--frames", "5", "--data-dir", dir["data"]],
-            removeEnv: ["DISPLAY", "WAYLAND_DISPLAY"]);
+            removeEnv: display == null ? ["DISPLAY", "WAYLAND_DISPLAY"] : ["WAYLAND_DISPLAY"],
+            setEnv: display == null ? null : new Dictionary<string, string> { ["DISPLAY"] = display });
 
         Assert.True(run.ExitCode == 2, run.ToString());
         string line = Assert.Single(run.StderrLines);
