@@ -53,7 +53,16 @@ public sealed class Prefab
     {
         var built = new List<(Component, PrefabComponent, string)>();
         SceneObject root = Build(host, Root, parent, built, isRoot: true);
-        ApplyFields(host, root, built, Source);
+        try
+        {
+            ApplyFields(host, path => path.Length == 0 ? root : root.Find(path), built, Source);
+        }
+        catch
+        {
+            // Nothing of the copy has been created yet; a half-filled tree must not stay in the scene.
+            host.DestroyImmediate(root);
+            throw;
+        }
         root.SetActive(Root.Active);
         return root;
     }
@@ -148,8 +157,16 @@ public sealed class Prefab
             throw new ContentException($"{source}: {path}: a component needs a \"type\"");
         }
         string typeName = t.GetString()!;
-        ComponentType type = ComponentRegistry.Find(typeName)
-            ?? throw new ContentException($"{source}: {path}: unknown component \"{typeName}\"");
+        ComponentType? found;
+        try
+        {
+            found = ComponentRegistry.Find(typeName);
+        }
+        catch (ContentException ambiguous)
+        {
+            throw new ContentException($"{source}: {path}: {ambiguous.Message}", ambiguous);
+        }
+        ComponentType type = found ?? throw new ContentException($"{source}: {path}: unknown component \"{typeName}\"");
         var component = new PrefabComponent(type);
         foreach (JsonProperty p in e.EnumerateObject())
         {
@@ -200,7 +217,8 @@ public sealed class Prefab
         return obj;
     }
 
-    internal static void ApplyFields(GameHost host, SceneObject root, List<(Component, PrefabComponent, string)> built, string source)
+    /// <param name="find">Finds an object of the file by the path of a "#path" reference.</param>
+    internal static void ApplyFields(GameHost host, Func<string, SceneObject?> find, List<(Component, PrefabComponent, string)> built, string source)
     {
         foreach ((Component component, PrefabComponent pc, string path) in built)
         {
@@ -209,9 +227,9 @@ public sealed class Prefab
                 object? converted;
                 try
                 {
-                    converted = Convert(host, root, member.Type, value);
+                    converted = Convert(host, find, member.Type, value);
                 }
-                catch (Exception e) when (e is JsonException or ContentException or InvalidOperationException or NotSupportedException or FormatException)
+                catch (Exception e) when (e is JsonException or ContentException or InvalidOperationException or NotSupportedException or FormatException or ArgumentException)
                 {
                     throw new ContentException($"{source}: {path}: {pc.Type.Name}.{member.Name}: {e.Message}");
                 }
@@ -221,8 +239,9 @@ public sealed class Prefab
     }
 
     /// <summary>A field value: "#a/b" names an object of the same file (its component for component
-    /// fields), a resource path fills asset fields, anything else is plain JSON.</summary>
-    private static object? Convert(GameHost host, SceneObject root, Type type, JsonElement value)
+    /// fields): in a prefab a path below its root ("#" is the root), in a scene a path from the scene's
+    /// roots. A resource path fills asset fields; anything else is plain JSON.</summary>
+    private static object? Convert(GameHost host, Func<string, SceneObject?> find, Type type, JsonElement value)
     {
         if (value.ValueKind == JsonValueKind.Null)
         {
@@ -230,7 +249,7 @@ public sealed class Prefab
         }
         if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type))
         {
-            return Resolve(root, type, value);
+            return Resolve(find, type, value);
         }
         if (host.Resources.CanLoad(type))
         {
@@ -243,7 +262,7 @@ public sealed class Prefab
             var items = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
             foreach (JsonElement item in value.EnumerateArray())
             {
-                items.Add(Convert(host, root, element, item));
+                items.Add(Convert(host, find, element, item));
             }
             if (type.IsArray)
             {
@@ -256,7 +275,7 @@ public sealed class Prefab
         return value.Deserialize(type, ContentJson.Options);
     }
 
-    private static object Resolve(SceneObject root, Type type, JsonElement value)
+    private static object Resolve(Func<string, SceneObject?> find, Type type, JsonElement value)
     {
         string reference = value.GetString() ?? throw new FormatException("expected a \"#path\" reference");
         if (!reference.StartsWith('#'))
@@ -264,8 +283,7 @@ public sealed class Prefab
             throw new FormatException($"object references start with '#': \"{reference}\"");
         }
         string path = reference[1..].Trim('/');
-        SceneObject target = path.Length == 0 ? root : root.Find(path)
-            ?? throw new ContentException($"no object \"{path}\" under {root.Name}");
+        SceneObject target = find(path) ?? throw new ContentException($"no object \"{path}\" in this file");
         if (type == typeof(SceneObject))
         {
             return target;

@@ -68,7 +68,12 @@ public sealed class ResourceStore
             if (loader.Extensions.Contains(Path.GetExtension(file), StringComparer.OrdinalIgnoreCase))
             {
                 string relative = Path.GetRelativePath(Root, file).Replace('\\', '/');
-                result.Add(relative[..^Path.GetExtension(relative).Length]);
+                string resource = relative[..^Path.GetExtension(relative).Length];
+                // "a.csv" and "a.txt" are one resource path, and Load gives only one of them.
+                if (!result.Contains(resource))
+                {
+                    result.Add(resource);
+                }
             }
         }
         result.Sort(StringComparer.Ordinal);

@@ -49,19 +49,46 @@ public sealed class SceneAsset
     internal void Instantiate(GameHost host)
     {
         var built = new List<(SceneObject, PrefabNode, List<(Component, PrefabComponent, string)>)>();
-        foreach (PrefabNode node in _roots)
+        try
         {
-            var fields = new List<(Component, PrefabComponent, string)>();
-            SceneObject obj = Prefab.Build(host, node, null, fields, isRoot: true);
-            built.Add((obj, node, fields));
+            foreach (PrefabNode node in _roots)
+            {
+                var fields = new List<(Component, PrefabComponent, string)>();
+                SceneObject obj = Prefab.Build(host, node, null, fields, isRoot: true);
+                built.Add((obj, node, fields));
+            }
+            foreach ((SceneObject _, PrefabNode _, List<(Component, PrefabComponent, string)> fields) in built)
+            {
+                Prefab.ApplyFields(host, Find, fields, Source);
+            }
         }
-        foreach ((SceneObject obj, PrefabNode _, List<(Component, PrefabComponent, string)> fields) in built)
+        catch
         {
-            Prefab.ApplyFields(host, obj, fields, Source);
+            // Nothing has been created yet; a half-built scene must not be left behind.
+            foreach ((SceneObject obj, PrefabNode _, List<(Component, PrefabComponent, string)> _) in built)
+            {
+                host.DestroyImmediate(obj);
+            }
+            throw;
         }
         foreach ((SceneObject obj, PrefabNode node, List<(Component, PrefabComponent, string)> _) in built)
         {
             obj.SetActive(node.Active);
+        }
+
+        // A scene's references may point into any of its roots, so paths start at a root's name.
+        SceneObject? Find(string path)
+        {
+            int slash = path.IndexOf('/', StringComparison.Ordinal);
+            string rootName = slash < 0 ? path : path[..slash];
+            foreach ((SceneObject obj, PrefabNode _, List<(Component, PrefabComponent, string)> _) in built)
+            {
+                if (obj.Name == rootName)
+                {
+                    return slash < 0 ? obj : obj.Find(path[(slash + 1)..]);
+                }
+            }
+            return null;
         }
     }
 }

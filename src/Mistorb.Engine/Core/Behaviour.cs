@@ -84,13 +84,14 @@ public abstract class Behaviour : Component
         {
             return;
         }
+        // Runs in the middle of a hierarchy walk: a failing hook must not leave the rest half-switched.
         if (active)
         {
-            OnEnable();
+            GameHost.SafeHook(OnEnable, this, "OnEnable");
         }
         else
         {
-            OnDisable();
+            GameHost.SafeHook(OnDisable, this, "OnDisable");
         }
     }
 }

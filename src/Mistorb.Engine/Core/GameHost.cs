@@ -284,10 +284,12 @@ public sealed class GameHost : IDisposable
                 b.IsStarted = true;
             }
         }
-        component.OnCreate();
+        // Creation runs inside activation and scene loads: a failing hook must not leave the rest of
+        // the hierarchy uncreated.
+        SafeHook(component.OnCreate, component, "OnCreate");
         if (component is Behaviour behaviour && behaviour.Enabled && !component.IsDestroyed && component.Owner.ActiveInHierarchy)
         {
-            behaviour.OnEnable();
+            SafeHook(behaviour.OnEnable, component, "OnEnable");
         }
     }
 
@@ -389,7 +391,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    private static void SafeHook(Action hook, Component component, string name)
+    internal static void SafeHook(Action hook, Component component, string name)
     {
         try
         {

@@ -189,10 +189,13 @@ public sealed class RoutineScheduler
             throw new InvalidOperationException($"Cannot start a routine on inactive object '{owner.Owner.Path}'.");
         }
         var routine = new Routine(owner, body);
+        // Listed before its first step, so a first step that deactivates or destroys its own object
+        // (or stops its behaviour's routines) reaches this routine too.
+        _routines.Add(routine);
         Step(routine);
-        if (!routine.IsDone)
+        if (routine.IsDone)
         {
-            _routines.Add(routine);
+            _routines.RemoveAt(_routines.LastIndexOf(routine));
         }
         return routine;
     }
@@ -216,11 +219,25 @@ public sealed class RoutineScheduler
         {
             Routine r = _routines[i];
             // A routine already stepped this frame (started or resumed earlier in it) waits for the next.
-            if (r.IsDone || r.Kind == WaitKind.EndOfFrame || r.LastStepFrame == frame || !r.ReadyThisFrame())
+            if (r.IsDone || r.Kind == WaitKind.EndOfFrame || r.LastStepFrame == frame)
             {
                 continue;
             }
-            Step(r);
+            bool ready;
+            try
+            {
+                ready = r.ReadyThisFrame();
+            }
+            catch (Exception e)
+            {
+                // A wait condition is the routine's own code: its failure ends that routine only.
+                Fail(r, e);
+                continue;
+            }
+            if (ready)
+            {
+                Step(r);
+            }
         }
         _routines.RemoveAll(static r => r.IsDone);
     }
@@ -262,8 +279,8 @@ public sealed class RoutineScheduler
         }
         catch (Exception e)
         {
-            // A failing routine ends; the frame and every other routine go on.
-            Log.Exception(e, "Routine of " + (routine.Owner?.ToString() ?? "the engine") + " failed");
+            // Also reached when a yielded instruction fails, which leaves the enumerator alive: stop it.
+            Fail(routine, e);
             return;
         }
         if (!routine.IsDone && routine.Kind == WaitKind.EndOfFrame)
@@ -273,4 +290,11 @@ public sealed class RoutineScheduler
     }
 
     private void Step(Routine routine) => Step(routine, _endOfFrame);
+
+    /// <summary>A failing routine ends; the frame and every other routine go on.</summary>
+    private static void Fail(Routine routine, Exception e)
+    {
+        routine.Stop();
+        Log.Exception(e, "Routine of " + (routine.Owner?.ToString() ?? "the engine") + " failed");
+    }
 }

@@ -201,7 +201,10 @@ public sealed class PreferenceStore
         }
         if (p.Value.TryGetProperty("float", out JsonElement f))
         {
-            return new PrefValue(PrefKind.Float, f.GetDouble(), null);
+            double number = f.ValueKind == JsonValueKind.String
+                ? float.Parse(f.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
+                : f.GetDouble();
+            return new PrefValue(PrefKind.Float, number, null);
         }
         if (p.Value.TryGetProperty("string", out JsonElement s) && s.ValueKind == JsonValueKind.String)
         {
@@ -238,7 +241,17 @@ public sealed class PreferenceStore
                         w.WriteNumber("int", (int)kv.Value.Number);
                         break;
                     case PrefKind.Float:
-                        w.WriteNumber("float", (float)kv.Value.Number);
+                        float f = (float)kv.Value.Number;
+                        if (float.IsFinite(f))
+                        {
+                            w.WriteNumber("float", f);
+                        }
+                        else
+                        {
+                            // JSON numbers have no NaN or infinities, and one such value must not make
+                            // every later save fail: keep them by their invariant names.
+                            w.WriteString("float", f.ToString(CultureInfo.InvariantCulture));
+                        }
                         break;
                     default:
                         w.WriteString("string", kv.Value.Text);
