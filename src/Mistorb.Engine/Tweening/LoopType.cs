@@ -1,0 +1,14 @@
+namespace Mistorb.Engine.Tweening;
+
+/// <summary>What a tween does at the end of each loop but the last.</summary>
+public enum LoopType
+{
+    /// <summary>Jump back to the start value and play again.</summary>
+    Restart,
+
+    /// <summary>Play backwards to the start value, then forwards again, and so on.</summary>
+    Yoyo,
+
+    /// <summary>Carry on from the end value by the same change again (a sequence restarts instead).</summary>
+    Incremental,
+}
