@@ -21,6 +21,8 @@ public sealed record AppOptions
     public string? Language { get; init; }
 
     public string? SettingsFile { get; init; }
+
+    public string? Script { get; init; }
 }
 
 /// <summary>A command line that cannot be run; the message is one line for the user.</summary>
@@ -38,11 +40,15 @@ public static class CommandLine
           --platform NAME         editor (default, the development build), desktop, android or web
           --lang TAG              use this system language, e.g. en, zh-Hans, zh-Hant, ja
           --settings FILE         deployment settings: a JSON object of strings
+          --script FILE           play timed input from FILE, one "FRAME COMMAND ARGS" per line,
+                                  positions in the 1080x1920 reference canvas:
+                                    60 click 540 1700        120 drag 540 1500 540 1000 30
+                                    200 key space            300 shot menu.png      400 quit
           --help                  show this text
         """;
 
     private static readonly string[] s_flags = ["--help", "--headless"];
-    private static readonly string[] s_valued = ["--frames", "--screenshot", "--data-dir", "--platform", "--lang", "--settings"];
+    private static readonly string[] s_valued = ["--frames", "--screenshot", "--data-dir", "--platform", "--lang", "--settings", "--script"];
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -96,6 +102,7 @@ public static class CommandLine
                 "--data-dir" => options with { DataDir = value },
                 "--platform" => options with { Platform = ParsePlatform(value) },
                 "--lang" => options with { Language = value },
+                "--script" => options with { Script = value },
                 _ => options with { SettingsFile = value },
             };
         }

@@ -3,7 +3,9 @@ using Mistorb.Engine.Backends.Headless;
 using Mistorb.Engine.Backends.Raylib;
 using Mistorb.Engine.Content;
 using Mistorb.Engine.Core;
+using Mistorb.Engine.Input;
 using Mistorb.Engine.Platform;
+using Mistorb.Engine.Scripting;
 using Mistorb.Game.Framework;
 using Mistorb.Sdk;
 
@@ -26,6 +28,7 @@ public static class GameApp
         DeploymentSettings settings = options.SettingsFile == null
             ? DeploymentSettings.Empty
             : DeploymentSettings.Load(options.SettingsFile);
+        InputScript? script = options.Script == null ? null : InputScript.Load(options.Script);
 
         if (!options.Headless && !RaylibWindowRunner.DisplayAvailable(out string reason))
         {
@@ -68,8 +71,12 @@ public static class GameApp
             {
                 Log.Info("Screenshots need the window; --screenshot is ignored in a headless run.");
             }
+            if (script != null)
+            {
+                ScriptPlayer.Install(host, script, ScriptedInputSource.For(host), screenshot: null);
+            }
             return new HeadlessRunner(host).Run(options.Frames);
         }
-        return new RaylibWindowRunner(host, new WindowOptions()).Run(options.Frames, options.Screenshot);
+        return new RaylibWindowRunner(host, new WindowOptions()) { Script = script }.Run(options.Frames, options.Screenshot);
     }
 }

@@ -1,6 +1,7 @@
 using Mistorb.App;
 using Mistorb.Engine.Content;
 using Mistorb.Engine.Platform;
+using Mistorb.Engine.Scripting;
 
 AppOptions options;
 try
@@ -22,6 +23,11 @@ try
     return GameApp.Run(options);
 }
 catch (SettingsException e)
+{
+    Console.Error.WriteLine("mistorb: " + e.Message);
+    return 2;
+}
+catch (ScriptException e)
 {
     Console.Error.WriteLine("mistorb: " + e.Message);
     return 2;
