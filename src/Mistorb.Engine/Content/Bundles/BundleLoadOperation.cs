@@ -1,0 +1,77 @@
+using Mistorb.Engine.Core;
+
+namespace Mistorb.Engine.Content.Bundles;
+
+/// <summary>A bundle being read and checked off the main thread; it is registered (and becomes
+/// <see cref="Bundle"/>) on the main thread when the operation completes.</summary>
+public sealed class BundleLoadOperation : BundleOperation
+{
+    private readonly Task<BundleData> _work;
+    private Action<BundleLoadOperation>? _completed;
+
+    internal BundleLoadOperation(string source, Task<BundleData> work)
+    {
+        Source = source;
+        _work = work;
+    }
+
+    /// <summary>The file or URL being loaded.</summary>
+    public string Source { get; }
+
+    /// <summary>The loaded bundle after success; null before and after failure.</summary>
+    public ContentBundle? Bundle { get; private set; }
+
+    /// <summary>Runs on the main thread when the load ends, or at once if it already has.</summary>
+    public event Action<BundleLoadOperation>? Completed
+    {
+        add
+        {
+            if (IsDone)
+            {
+                Invoke(value, this);
+            }
+            else
+            {
+                _completed += value;
+            }
+        }
+        remove => _completed -= value;
+    }
+
+    internal override bool TryFinish()
+    {
+        if (Time.FrameCount <= StartFrame || !_work.IsCompleted)
+        {
+            return false;
+        }
+        if (_work.IsCompletedSuccessfully)
+        {
+            try
+            {
+                var bundle = new ContentBundle(_work.Result);
+                ContentBundles.Register(bundle);
+                Bundle = bundle;
+                Finish(null);
+            }
+            catch (InvalidOperationException e)
+            {
+                Finish(e.Message);
+            }
+        }
+        else
+        {
+            Exception? e = _work.Exception?.GetBaseException();
+            Finish(e?.Message ?? $"Loading content bundle '{Source}' was cancelled.");
+        }
+        return true;
+    }
+
+    internal override void RaiseCompleted()
+    {
+        Action<BundleLoadOperation>? listeners = _completed;
+        _completed = null;
+        Invoke(listeners, this);
+    }
+
+    public override string ToString() => "bundle load of " + Source;
+}
