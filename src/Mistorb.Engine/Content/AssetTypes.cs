@@ -1,5 +1,6 @@
 using System.Text;
 using Mistorb.Engine.Audio;
+using Mistorb.Engine.Rendering;
 
 namespace Mistorb.Engine.Content;
 
@@ -22,6 +23,13 @@ public static class AssetTypes
             static (name, bytes, source) => SceneAsset.Parse(name, Utf8(bytes), source)));
         Register(new AssetDecoder(typeof(AudioClip), [".wav"],
             static (name, bytes, source) => AudioClip.FromWav(name, bytes, source)));
+        Register(new AssetDecoder(typeof(Texture2D), [".png"],
+            static (name, bytes, source) => Texture2D.FromPng(name, bytes, source)));
+        Register(new AssetDecoder(typeof(Material), [".material"],
+            static (name, bytes, source) => MaterialFile.Parse(name, Utf8(bytes), source)));
+        Register(new AssetDecoder(typeof(SkyMaterial), [".material"],
+            static (name, bytes, source) => MaterialFile.Parse(name, Utf8(bytes), source) as SkyMaterial
+                ?? throw new ContentException($"{source}: not a sky material (\"shading\": \"sky\")")));
     }
 
     public static void Register(AssetDecoder decoder)

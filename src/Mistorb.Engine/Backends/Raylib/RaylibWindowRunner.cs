@@ -1,4 +1,7 @@
+using Mistorb.Engine.Audio;
 using Mistorb.Engine.Core;
+using Mistorb.Engine.Input;
+using Mistorb.Engine.Scripting;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -12,6 +15,11 @@ public sealed record WindowOptions
     public int Height { get; init; } = 960;
 
     public string Title { get; init; } = "Mistorb";
+
+    /// <summary>4× multisampling: smoother edges for about twice the cost of a frame here.</summary>
+    public bool Msaa { get; init; }
+
+    public RendererOptions Renderer { get; init; } = new();
 }
 
 /// <summary>
@@ -22,13 +30,25 @@ public sealed class RaylibWindowRunner
 {
     private readonly GameHost _host;
     private readonly WindowOptions _options;
-    private readonly WindowPresenter _presenter = new();
+    private readonly WindowPresenter _presenter;
 
     public RaylibWindowRunner(GameHost host, WindowOptions options)
     {
         _host = host;
         _options = options;
+        Renderer = new RaylibRenderer(options.Renderer);
+        _presenter = new WindowPresenter([Renderer]);
     }
+
+    /// <summary>The 3D scene, the first of the <see cref="DrawPasses"/>.</summary>
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>What each frame draws, in order: the 3D scene, then overlays added after it (the
+    /// screens). The screenshot is taken after the last pass.</summary>
+    public IList<IDrawPass> DrawPasses => _presenter.Passes;
+
+    /// <summary>When set, the run is driven by this script instead of the mouse and keyboard.</summary>
+    public InputScript? Script { get; init; }
 
     /// <summary>raylib crashes the process when it opens a window without a display; ask first.</summary>
     public static bool DisplayAvailable(out string reason)
@@ -56,7 +76,8 @@ public sealed class RaylibWindowRunner
     public int Run(int? frames, string? screenshotPath)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow |
+            (_options.Msaa ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
         {
@@ -66,7 +87,11 @@ public sealed class RaylibWindowRunner
         // Esc is a pause reflex mid-level, not a quit key; the window's close button quits.
         RL.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate();
+        InputSystem input = Script == null
+            ? InputSystem.Install(_host, new RaylibInputSource())
+            : InstallScript(Script);
         _host.AddSystem(FramePhase.Render, _presenter);
+        AudioSystem.For(_host).UseBackend(RaylibAudioBackend.Open());
         try
         {
             int n = 0;
@@ -90,10 +115,26 @@ public sealed class RaylibWindowRunner
         finally
         {
             _host.RemoveSystem(FramePhase.Render, _presenter);
+            _host.RemoveSystem(FramePhase.Input, input);
+            AudioSystem.For(_host).UseBackend(new SilentAudioBackend());
+            // Graphics resources go while the window's context still exists.
+            foreach (IDrawPass pass in _presenter.Passes)
+            {
+                (pass as IDisposable)?.Dispose();
+            }
             RL.CloseWindow();
         }
         // A run asked for a picture fails when it could not save one, so scripts notice.
         return _host.ExitCode == 0 && _presenter.CaptureFailed ? 1 : _host.ExitCode;
+    }
+
+    private InputSystem InstallScript(InputScript script)
+    {
+        var scripted = new ScriptedInputSource();
+        InputSystem input = InputSystem.Install(_host, new WindowSizedSource(scripted));
+        // Installed before the presenter so a shot asked for in a frame is taken when that frame is drawn.
+        ScriptPlayer.Install(_host, script, scripted, path => _presenter.CapturePath = path);
+        return input;
     }
 
     private static void ApplyFrameRate()
@@ -107,15 +148,10 @@ public sealed class RaylibWindowRunner
         RL.SetTargetFPS(target);
     }
 
-    /// <summary>Draws the frame and saves it when asked. Until scenes carry drawable components the
-    /// window shows the title backdrop.</summary>
-    private sealed class WindowPresenter : IFrameSystem
+    /// <summary>Draws the frame pass by pass and saves it when asked.</summary>
+    private sealed class WindowPresenter(List<IDrawPass> passes) : IFrameSystem
     {
-        private static readonly Color SkyTop = new(92, 196, 236, 255);
-        private static readonly Color SkyBottom = new(200, 240, 236, 255);
-        private static readonly Color Water = new(32, 156, 170, 255);
-        private static readonly Color Title = new(255, 255, 255, 255);
-        private static readonly Color Shadow = new(20, 90, 110, 160);
+        public List<IDrawPass> Passes { get; } = passes;
 
         public string? CapturePath { get; set; }
 
@@ -126,14 +162,11 @@ public sealed class RaylibWindowRunner
             int w = RL.GetScreenWidth();
             int h = RL.GetScreenHeight();
             RL.BeginDrawing();
-            RL.ClearBackground(SkyBottom);
-            RL.DrawRectangleGradientV(0, 0, w, h * 7 / 10, SkyTop, SkyBottom);
-            RL.DrawRectangle(0, h * 7 / 10, w, h - (h * 7 / 10), Water);
-            int size = Math.Max(24, w / 7);
-            string title = "Mistorb";
-            int tw = RL.MeasureText(title, size);
-            RL.DrawText(title, ((w - tw) / 2) + 3, (h / 3) + 3, size, Shadow);
-            RL.DrawText(title, (w - tw) / 2, h / 3, size, Title);
+            for (int i = 0; i < Passes.Count; i++)
+            {
+                Passes[i].Draw(host, w, h);
+            }
+            // After every pass, so the picture holds the overlays too.
             if (CapturePath != null)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -158,6 +191,18 @@ public sealed class RaylibWindowRunner
                 CapturePath = null;
             }
             RL.EndDrawing();
+        }
+    }
+
+    /// <summary>Scripted input that sees the real window's size, so reference-canvas positions
+    /// land where the window shows them.</summary>
+    private sealed class WindowSizedSource(ScriptedInputSource inner) : IInputSource
+    {
+        public void Poll(InputSnapshot snapshot)
+        {
+            inner.WindowWidth = RL.GetScreenWidth();
+            inner.WindowHeight = RL.GetScreenHeight();
+            inner.Poll(snapshot);
         }
     }
 }

@@ -1,0 +1,336 @@
+namespace Mistorb.Engine.Backends.Raylib;
+
+/// <summary>
+/// GLSL 330 sources of the renderer. Positions, normals and the sun arrive in the drawing frame
+/// (the game's frame with z mirrored); the sky works on the game-frame direction of its sphere.
+/// </summary>
+internal static class RaylibRendererShaders
+{
+    /// <summary>Shared by the lit, unlit and water programs.</summary>
+    public const string SurfaceVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec4 uvTransform;
+        uniform float normalOffset;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        out vec4 fragLight;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragPos = world.xyz;
+            fragNormal = n;
+            fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            // Looking the shadow up a little off the surface keeps flat faces free of acne.
+            fragLight = lightVP * vec4(world.xyz + n * normalOffset, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Common = """
+        uniform sampler2D texture1;
+        uniform vec3 viewPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+
+        const vec2 poisson[12] = vec2[](
+            vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
+            vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
+            vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
+
+        // 1 in full sun, 0 in full shadow; fades out towards the edge of the shadowed square.
+        float sunVisibility(vec4 lightPos)
+        {
+            if (shadowStrength <= 0.0) return 1.0;
+            vec3 p = lightPos.xyz / lightPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float lit = 0.0;
+            for (int i = 0; i < 12; i++)
+            {
+                float d = texture(texture1, p.xy + poisson[i] * shadowTexel * 2.2).r;
+                lit += (p.z - 0.0012 > d) ? 0.0 : 1.0;
+            }
+            lit /= 12.0;
+            float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
+            return mix(1.0, lit, smoothstep(0.0, 0.06, edge));
+        }
+
+        // Bright pastels stay colours instead of clipping to white: a soft shoulder above 0.8.
+        vec3 softClip(vec3 c)
+        {
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+        }
+
+        vec3 applyFog(vec3 color, vec3 pos)
+        {
+            float d = length(viewPos - pos);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(color, fogColor.rgb, f * fogColor.a);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in vec4 fragLight;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform float smoothness;
+        uniform float doubleSided;
+        out vec4 finalColor;
+        """ + Common + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragPos);
+            if (doubleSided > 0.5 && dot(n, v) < 0.0) n = -n;
+            vec3 l = -sunDir;
+            float ndl = dot(n, l);
+            // Wrapped light keeps the sides readable and soft, as a friendly toy look wants.
+            float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
+            float sun = sunVisibility(fragLight);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), 10.0 + smoothness * 70.0) * smoothness * step(0.0, ndl);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+            vec3 color = base.rgb * (ambient + sunColor * diffuse * sun)
+                + sunColor * spec * sun * 0.55
+                + ambientSky * rim * base.rgb
+                + emission;
+            finalColor = vec4(applyFog(softClip(color), fragPos), base.a);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in vec4 fragLight;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        """ + Common + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+            finalColor = vec4(applyFog(base.rgb + emission, fragPos), base.a);
+        }
+        """;
+
+    public const string WaterFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in vec4 fragLight;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 skyHorizon;
+        uniform vec3 shallowColor;
+        uniform vec3 deepColor;
+        uniform vec3 foamColor;
+        uniform vec4 wave;
+        uniform float time;
+        out vec4 finalColor;
+        """ + Common + """
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
+        }
+
+        // Two layers of smooth noise drifting across each other: a calm, irregular sea.
+        float swell(vec2 p, float t, float len)
+        {
+            float k = 1.0 / len;
+            return noise(p * k + vec2(t * 0.07, t * 0.04)) * 0.62
+                + noise(p * k * 2.3 - vec2(t * 0.05, -t * 0.08)) * 0.38;
+        }
+
+        void main()
+        {
+            vec2 p = fragPos.xz;
+            float len = wave.y;
+            float t = time * wave.z;
+            float h = swell(p, t, len);
+            float e = len * 0.12;
+            vec2 slope = vec2(swell(p + vec2(e, 0.0), t, len) - h, swell(p + vec2(0.0, e), t, len) - h) / e;
+            vec3 view = viewPos - fragPos;
+            float dist = length(view);
+            vec3 v = view / dist;
+            // Ripples fade with distance, before they get smaller than a pixel and flicker.
+            float strength = wave.x * 2.2 * (1.0 - smoothstep(12.0, 90.0, dist));
+            vec3 n = normalize(vec3(-slope.x * strength, 1.0, -slope.y * strength));
+            float facing = max(dot(n, v), 0.0);
+            float fresnel = pow(1.0 - facing, 5.0);
+            vec3 l = -sunDir;
+            float depthMix = clamp(dist / 140.0 + fresnel * 0.6, 0.0, 1.0);
+            vec3 water = mix(shallowColor, deepColor, depthMix);
+            // Lighter patches on the swell near the camera, like sunlit shallows.
+            float patch = smoothstep(0.52, 0.78, h) * (1.0 - smoothstep(20.0, 120.0, dist));
+            water = mix(water, mix(shallowColor, foamColor, 0.35), patch * 0.45);
+            // The sea takes the scene's light: bright at noon, blue and dim under the night sky.
+            water *= (ambientSky + sunColor * 0.6) * (0.82 + 0.25 * max(dot(n, l), 0.0));
+            water = mix(water, skyHorizon, fresnel * 0.7);
+            float sun = sunVisibility(fragLight);
+            water *= mix(0.6, 1.0, sun);
+            vec3 r = reflect(-l, n);
+            float rv = max(dot(r, v), 0.0);
+            float glint = pow(rv, 220.0) * 1.4 * (1.0 - smoothstep(30.0, 150.0, dist));
+            vec3 color = water + sunColor * (glint + pow(rv, 16.0) * 0.08) * sun;
+            finalColor = vec4(applyFog(softClip(color), fragPos), 1.0);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 skyDir;
+        void main()
+        {
+            skyDir = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 skyDir;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 bottomColor;
+        uniform vec3 sunColor;
+        uniform vec3 towardSun;
+        uniform vec4 sunParams;
+        uniform vec4 skyParams;
+        uniform vec4 cloudColor;
+        out vec4 finalColor;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float hash3(vec3 p) { return fract(sin(dot(p, vec3(127.1, 311.7, 74.7))) * 43758.5453); }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
+        }
+
+        float fbm(vec2 p)
+        {
+            float v = 0.0;
+            float a = 0.5;
+            for (int i = 0; i < 5; i++)
+            {
+                v += a * noise(p);
+                p = p * 2.03 + vec2(1.7, 9.2);
+                a *= 0.5;
+            }
+            return v;
+        }
+
+        void main()
+        {
+            vec3 d = normalize(skyDir);
+            float h = d.y;
+            float spread = sunParams.z;
+            float time = skyParams.y;
+            vec3 color = h >= 0.0
+                ? mix(horizonColor, topColor, pow(clamp(h, 0.0, 1.0), spread))
+                : mix(horizonColor, bottomColor, pow(clamp(-h * 3.0, 0.0, 1.0), 0.6));
+            // A bright haze hugging the horizon.
+            color = mix(color, horizonColor * 1.04, exp(-abs(h) * 18.0) * 0.35);
+
+            float s = dot(d, towardSun);
+            float glow = pow(max(s, 0.0), 6.0) * 0.35 + pow(max(s, 0.0), 48.0) * 0.6;
+            color += sunColor * glow * sunParams.y;
+
+            // Stars: a hashed grid over the sphere of directions; each cell holds at most one.
+            float density = skyParams.x;
+            if (density > 0.0)
+            {
+                vec3 q = d * 110.0;
+                vec3 cell = floor(q);
+                float r = hash3(cell);
+                if (r < density * 0.25)
+                {
+                    vec3 centre = cell + 0.5 + (vec3(hash3(cell + 1.3), hash3(cell + 7.1), hash3(cell + 3.7)) - 0.5) * 0.6;
+                    float dd = length(q - centre);
+                    float twinkle = 0.65 + 0.35 * sin(time * (1.5 + r * 9.0) + r * 80.0);
+                    float star = smoothstep(0.22, 0.0, dd) * twinkle * smoothstep(0.02, 0.3, h);
+                    color += vec3(0.95, 0.97, 1.0) * star * (0.75 + hash3(cell + 5.9) * 0.6);
+                }
+            }
+
+            // Soft clouds on a plane high above, thinning towards the horizon.
+            float cover = skyParams.z;
+            if (cover > 0.0 && h > 0.0)
+            {
+                vec2 uv = d.xz / (h + 0.25) * 1.3 + vec2(time * 0.004, time * 0.0015);
+                float n = fbm(uv);
+                float c = smoothstep(0.66 - cover * 0.3, 0.86 - cover * 0.3, n) * smoothstep(0.0, 0.1, h);
+                vec3 lit = mix(cloudColor.rgb, cloudColor.rgb + sunColor * 0.25, pow(max(s, 0.0), 4.0));
+                color = mix(color, lit, c * cloudColor.a);
+            }
+
+            float disc = smoothstep(sunParams.x - 0.00025, sunParams.x + 0.00025, s);
+            color = mix(color, sunColor * 1.1, disc);
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+}

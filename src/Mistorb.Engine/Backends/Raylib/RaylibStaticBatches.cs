@@ -1,0 +1,44 @@
+using Mistorb.Engine.Rendering;
+
+namespace Mistorb.Engine.Backends.Raylib;
+
+/// <summary>The uploads of the <see cref="StaticBatcher"/>'s merged meshes, replaced whenever it rebuilds.</summary>
+internal sealed class RaylibStaticBatches(Rendering.Material fallback) : IDisposable
+{
+    private readonly StaticBatcher _batcher = new(fallback);
+    private readonly List<Batch> _batches = [];
+
+    public IReadOnlyList<Batch> Batches => _batches;
+
+    public int Builds => _batcher.Builds;
+
+    public void Update(List<MeshRenderer> renderers)
+    {
+        if (!_batcher.Update(renderers))
+        {
+            return;
+        }
+        Clear();
+        foreach (StaticBatch b in _batcher.Batches)
+        {
+            _batches.Add(new Batch(RaylibGpuMesh.Upload(b.Mesh), b.Material, b.Bounds, b.CastShadows, b.ReceiveShadows));
+        }
+    }
+
+    private void Clear()
+    {
+        foreach (Batch b in _batches)
+        {
+            b.Mesh.Dispose();
+        }
+        _batches.Clear();
+    }
+
+    public void Dispose()
+    {
+        Clear();
+        _batcher.Reset();
+    }
+
+    internal sealed record Batch(RaylibGpuMesh Mesh, Rendering.Material Material, Bounds Bounds, bool CastShadows, bool ReceiveShadows);
+}

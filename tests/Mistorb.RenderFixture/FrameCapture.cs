@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Numerics;
+using Mistorb.Engine.Backends.Raylib;
+using Mistorb.Engine.Core;
+using Mistorb.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Mistorb.RenderFixture;
+
+/// <summary>
+/// Drawn after the scene: on the chosen frames it saves the picture, then moves on to the next sky.
+/// For each picture it prints where the ball's shadow and a sunlit bit of track should be on the
+/// screen, so a test can check the shadow is really there.
+/// </summary>
+internal sealed class FrameCapture(FixtureScene scene, string outDir, IReadOnlyList<(string Name, SkyMaterial Sky)> skies, int firstFrame, int spacing)
+    : IDrawPass
+{
+    private int _frame;
+
+    public int Saved { get; private set; }
+
+    public bool Done => Saved >= skies.Count;
+
+    public void Draw(GameHost host, int width, int height)
+    {
+        _frame++;
+        int index = (_frame - firstFrame) / spacing;
+        if (_frame < firstFrame || (_frame - firstFrame) % spacing != 0 || index >= skies.Count)
+        {
+            return;
+        }
+        string name = skies[index].Name;
+        string file = Path.Combine(outDir, "render-fixture-" + name + ".png");
+        Rlgl.DrawRenderBatchActive();
+        Image image = RL.LoadImageFromScreen();
+        bool ok = RL.ExportImage(image, file);
+        RL.UnloadImage(image);
+        if (!ok)
+        {
+            Console.Error.WriteLine("could not write " + file);
+            host.Quit(1);
+            return;
+        }
+        Saved++;
+        Report(name, file, width, height);
+        if (index + 1 < skies.Count)
+        {
+            RenderSettings.Skybox = skies[index + 1].Sky;
+        }
+    }
+
+    private void Report(string name, string file, int width, int height)
+    {
+        // The shadow of the ball's centre on the deck, along the light.
+        Vector3 ball = scene.Ball.Transform.Position;
+        Vector3 dir = Vector3.Normalize(scene.Sun.Direction);
+        float t = (FixtureScene.DeckTop - ball.Y) / dir.Y;
+        Vector3 shadow = ball + (dir * t);
+        // Sunlit deck on the other side of the ball from its shadow.
+        Vector3 away = new Vector3(-dir.X, 0f, -dir.Z);
+        Vector3 lit = new Vector3(ball.X, FixtureScene.DeckTop, ball.Z) + (Vector3.Normalize(away) * 0.9f);
+        Vector3 s = scene.Camera.WorldToViewportPoint(shadow);
+        Vector3 l = scene.Camera.WorldToViewportPoint(lit);
+        Vector3 b = scene.Camera.WorldToViewportPoint(ball);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"shot {name} {file} size {width}x{height} ball {Px(b, width, height)} shadow {Px(s, width, height)} lit {Px(l, width, height)}"));
+    }
+
+    private static string Px(Vector3 viewport, int width, int height) =>
+        string.Create(CultureInfo.InvariantCulture, $"{(int)(viewport.X * width)},{(int)((1f - viewport.Y) * height)}");
+}
