@@ -1,7 +1,42 @@
+using Mistorb.Engine.Core;
+using Mistorb.Engine.Ui;
+
 namespace Mistorb.Game.UI;
 
-/// <summary>Controller of the loading screen; <see cref="isOver"/> turns true when its progress is full.</summary>
+/// <summary>The loading screen: its bar fills in two seconds of frame time, then <see cref="isOver"/>
+/// turns true and the preload may move on.</summary>
 public class UI_Loading_Ctrl : UI_ctrl
 {
+    /// <summary>The bar at "Slider/SliderBar", filled horizontally.</summary>
+    public Image? SliderBar;
+
+    public float loadSchedule;
+
     public bool isOver;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        SliderBar = view["Slider/SliderBar"].GetComponent<Image>();
+    }
+
+    public override void ResetText() => SetLanguageImage("Slider/Image", "Loading/Slider/Image");
+
+    protected override void OnUpdate()
+    {
+        if (loadSchedule >= 1f || isOver)
+        {
+            return;
+        }
+        loadSchedule += Time.Delta * 0.5f;
+        if (SliderBar != null)
+        {
+            SliderBar.FillAmount = loadSchedule;
+        }
+        // Frame times summed in floats fall a hair short of 1 after exactly two seconds.
+        if (loadSchedule >= 1f - 1e-4f)
+        {
+            isOver = true;
+        }
+    }
 }

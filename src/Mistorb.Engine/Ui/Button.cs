@@ -1,0 +1,18 @@
+namespace Mistorb.Engine.Ui;
+
+/// <summary>A control that runs its click handlers when pressed and released over it.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    static Button() => UiContent.Register();
+
+    /// <summary>The click handlers, run in the order they were added.</summary>
+    public UiEvent onClick { get; } = new();
+
+    public void OnPointerClick(PointerEventData data)
+    {
+        if (IsInteractable())
+        {
+            onClick.Invoke();
+        }
+    }
+}
