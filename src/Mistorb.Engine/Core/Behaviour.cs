@@ -1,4 +1,5 @@
 using System.Collections;
+using Mistorb.Engine.Physics;
 
 namespace Mistorb.Engine.Core;
 
@@ -63,6 +64,40 @@ public abstract class Behaviour : Component
 
     /// <summary>Runs once per fixed step (0.02 s of scaled time), before the physics step.</summary>
     protected internal virtual void OnFixedUpdate()
+    {
+    }
+
+    // Contact and trigger hooks run after the physics step that found the touch, on every active and
+    // enabled behaviour of the collider's object and, for a collider on a child of a rigid body, of
+    // the body's object too. Begin and end come once per touch; stay once per later step of it.
+
+    /// <summary>A solid collider of this object started touching another.</summary>
+    protected internal virtual void OnContactBegin(Contact contact)
+    {
+    }
+
+    /// <summary>Still touching, once per physics step after the one that began the touch.</summary>
+    protected internal virtual void OnContactStay(Contact contact)
+    {
+    }
+
+    /// <summary>The touch is over (also when either collider left the world).</summary>
+    protected internal virtual void OnContactEnd(Contact contact)
+    {
+    }
+
+    /// <summary>A collider entered a trigger of this object, or this object's collider entered a trigger.</summary>
+    protected internal virtual void OnTriggerBegin(Collider other)
+    {
+    }
+
+    /// <summary>Still overlapping, once per physics step after the one of the enter.</summary>
+    protected internal virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    /// <summary>The overlap is over (also when either collider left the world).</summary>
+    protected internal virtual void OnTriggerEnd(Collider other)
     {
     }
 

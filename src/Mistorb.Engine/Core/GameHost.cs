@@ -19,6 +19,7 @@ public sealed class GameHost : IDisposable
     private readonly List<Behaviour> _lateUpdates = [];
     private readonly List<Behaviour> _fixedUpdates = [];
     private readonly List<object> _destroyQueue = [];
+    private readonly List<object> _destroyBatch = [];
     private readonly List<IFrameSystem>[] _systems;
     private double _fixedAccumulator;
     private bool _listsDirty;
@@ -62,6 +63,10 @@ public sealed class GameHost : IDisposable
     public RoutineScheduler Routines { get; }
 
     public int BehaviourCount => _updates.Count;
+
+    /// <summary>How far scaled time has run into the next fixed step, 0 to 1: drawing interpolates
+    /// physics poses by it.</summary>
+    public float FixedStepAlpha => Time.FixedDelta > 0f ? (float)Math.Clamp(_fixedAccumulator / Time.FixedDelta, 0d, 1d) : 0f;
 
     /// <summary>Set by a backend or a script to end the run after the current frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -232,9 +237,9 @@ public sealed class GameHost : IDisposable
         // Destroy hooks may destroy more; keep going until the queue is empty.
         while (_destroyQueue.Count > 0)
         {
-            object[] batch = [.. _destroyQueue];
+            _destroyBatch.AddRange(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (object item in batch)
+            foreach (object item in _destroyBatch)
             {
                 if (item is SceneObject obj)
                 {
@@ -245,6 +250,7 @@ public sealed class GameHost : IDisposable
                     DisposeComponent((Component)item, detach: true);
                 }
             }
+            _destroyBatch.Clear();
         }
         if (_listsDirty)
         {
@@ -362,13 +368,14 @@ public sealed class GameHost : IDisposable
             return;
         }
         obj.IsDisposed = true;
-        foreach (SceneObject child in obj.ChildList.ToArray())
+        // Each disposed child detaches itself, so the first child is always the next one.
+        while (obj.ChildList.Count > 0)
         {
-            DisposeObject(child);
+            DisposeObject(obj.ChildList[0]);
         }
-        foreach (Component c in obj.Components.ToArray())
+        for (int i = 0; i < obj.Components.Count; i++)
         {
-            DisposeComponent(c, detach: false);
+            DisposeComponent(obj.Components[i], detach: false);
         }
         obj.DetachForDestroy();
     }
