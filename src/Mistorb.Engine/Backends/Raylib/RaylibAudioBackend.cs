@@ -64,6 +64,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         try
         {
+            AlsaQuiet.Install();
             RL.InitAudioDevice();
             if (RL.IsAudioDeviceReady())
             {
