@@ -46,7 +46,7 @@ public sealed class WindowRunTests(ITestOutputHelper output)
     }
 
     /// <summary>Width and height from the IHDR chunk, which a valid PNG must place first.</summary>
-    private static (int Width, int Height) PngSize(string path)
+    internal static (int Width, int Height) PngSize(string path)
     {
         byte[] head = new byte[24];
         using (FileStream file = File.OpenRead(path))
