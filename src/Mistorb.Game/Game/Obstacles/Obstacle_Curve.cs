@@ -1,0 +1,7 @@
+using Mistorb.Engine.Core;
+
+namespace Mistorb.Game.Game;
+
+public sealed class Obstacle_Curve : Behaviour
+{
+}
