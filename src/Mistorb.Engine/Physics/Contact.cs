@@ -6,8 +6,8 @@ namespace Mistorb.Engine.Physics;
 /// What a behaviour learns about a touch between two solid colliders, seen from its own side:
 /// <see cref="Other"/> is the collider it touches, <see cref="Normal"/> points from the other
 /// collider towards this one (the way the other pushes), and <see cref="RelativeVelocity"/> is this
-/// body's velocity minus the other's. A beginning touch carries the velocities from just before the
-/// two met; later ones the velocities after the step.
+/// body's velocity minus the other's at the start of the step that saw the touch, before the solver
+/// pushed the two apart (so a hit's begin tells how hard they met). An end repeats the last values.
 /// </summary>
 public readonly struct Contact
 {

@@ -6,8 +6,10 @@ namespace Mistorb.Engine.Physics;
 /// <summary>
 /// Turns "these two colliders touched in this step" reports into begin, stay and end events. A pair
 /// that goes unreported ends only after <see cref="GraceSteps"/> further steps, so a body resting
-/// exactly on another, or rolling over a joint, does not flicker end/begin. A pair whose bodies both
-/// sleep is not checked by the library and counts as still touching.
+/// exactly on another, or rolling over a joint, does not flicker end/begin. The library only checks
+/// pairs with an awake dynamic body: a pair whose bodies both sleep, or neither of which is dynamic
+/// (a ball made kinematic inside a trigger), keeps its state (touching stays touching, apart stays
+/// apart) until it is checked again.
 /// </summary>
 internal sealed class PairTracker(int graceSteps)
 {
@@ -63,7 +65,7 @@ internal sealed class PairTracker(int graceSteps)
                 Finish(entry.Key, p, ends);
                 continue;
             }
-            if (p.LastSeen != step && !p.A.Body.Jitter.IsActive && !p.B.Body.Jitter.IsActive)
+            if (p.LastSeen != step && !IsChecked(p.A.Body, p.B.Body))
             {
                 p.LastSeen = step;
             }
@@ -104,6 +106,10 @@ internal sealed class PairTracker(int graceSteps)
         _pool.Clear();
         _finished.Clear();
     }
+
+    /// <summary>The library only looks at pairs with an awake dynamic body; other pairs keep their state.</summary>
+    private static bool IsChecked(PhysicsBody a, PhysicsBody b) =>
+        (a.IsDynamic && a.Jitter.IsActive) || (b.IsDynamic && b.Jitter.IsActive);
 
     private void Finish(long key, Pair p, List<PairEvent> ends)
     {

@@ -170,14 +170,14 @@ public sealed class Rigidbody : Component
     public Vector3 Position
     {
         get => Body?.Position ?? Transform.Position;
-        set => Teleport(value, Rotation);
+        set => Teleport(value, Transform.Rotation);
     }
 
     /// <summary>World rotation after the last step; setting it teleports the body.</summary>
     public Quaternion Rotation
     {
         get => Body?.Rotation ?? Transform.Rotation;
-        set => Teleport(Position, value);
+        set => Teleport(Transform.Position, value);
     }
 
     /// <summary>The pose between the last two steps at the frame's point in time, for drawing.</summary>

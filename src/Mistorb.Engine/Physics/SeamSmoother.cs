@@ -18,8 +18,9 @@ namespace Mistorb.Engine.Physics;
 /// </summary>
 internal sealed class SeamSmoother
 {
-    /// <summary>A contact normal within this angle of the face normal already is a face contact.</summary>
-    private static readonly float s_cosFace = MathF.Cos(2f * MathF.PI / 180f);
+    /// <summary>A contact normal within this angle of the face normal already is a face contact. Kept
+    /// small: an edge contact leaning back by only 1.7° still threw a ball at 14 m/s 2.4 cm up.</summary>
+    private static readonly float s_cosFace = MathF.Cos(0.25f * MathF.PI / 180f);
 
     /// <summary>The surface past the joint may tilt by up to this much (a track bending into a ramp).</summary>
     private static readonly float s_cosNeighbour = MathF.Cos(20f * MathF.PI / 180f);
