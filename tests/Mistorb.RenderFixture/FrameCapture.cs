@@ -52,14 +52,15 @@ internal sealed class FrameCapture(FixtureScene scene, string outDir, IReadOnlyL
 
     private void Report(string name, string file, int width, int height)
     {
-        // The shadow of the ball's centre on the deck, along the light.
+        // The shadow of the ball's centre on the deck, along the light, and a little further out so
+        // the sample sits clear of the ball itself but well inside its shadow.
         Vector3 ball = scene.Ball.Transform.Position;
         Vector3 dir = Vector3.Normalize(scene.Sun.Direction);
         float t = (FixtureScene.DeckTop - ball.Y) / dir.Y;
-        Vector3 shadow = ball + (dir * t);
-        // Sunlit deck on the other side of the ball from its shadow.
-        Vector3 away = new Vector3(-dir.X, 0f, -dir.Z);
-        Vector3 lit = new Vector3(ball.X, FixtureScene.DeckTop, ball.Z) + (Vector3.Normalize(away) * 0.9f);
+        Vector3 flat = Vector3.Normalize(new Vector3(dir.X, 0f, dir.Z));
+        Vector3 shadow = ball + (dir * t) + (flat * 0.15f);
+        // Sunlit deck just beyond the ball on the sun's side (the rail's shadow starts further out).
+        Vector3 lit = new Vector3(ball.X, FixtureScene.DeckTop, ball.Z) - (flat * 0.55f);
         Vector3 s = scene.Camera.WorldToViewportPoint(shadow);
         Vector3 l = scene.Camera.WorldToViewportPoint(lit);
         Vector3 b = scene.Camera.WorldToViewportPoint(ball);

@@ -26,6 +26,7 @@ public static class Program
         bool measure = false;
         bool msaa = false;
         bool shadows = true;
+        int shadowSize = new RendererOptions().ShadowMapSize;
         int frames = 400;
         int width = 540, height = 960;
         List<string> skies = [.. s_skies.Select(s => s.Name)];
@@ -45,6 +46,9 @@ public static class Program
                 case "--no-shadows":
                     shadows = false;
                     break;
+                case "--shadow-size":
+                    shadowSize = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
                 case "--frames":
                     frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
@@ -57,7 +61,7 @@ public static class Program
                     height = int.Parse(wh[1], CultureInfo.InvariantCulture);
                     break;
                 default:
-                    Console.Error.WriteLine("usage: Mistorb.RenderFixture [--out DIR] [--skies dawn,noon,sunset,night] | --measure [--frames N]; [--msaa] [--no-shadows] [--size WxH]");
+                    Console.Error.WriteLine("usage: Mistorb.RenderFixture [--out DIR] [--skies dawn,noon,sunset,night] | --measure [--frames N]; [--msaa] [--no-shadows] [--shadow-size N] [--size WxH]");
                     return 2;
             }
         }
@@ -77,7 +81,7 @@ public static class Program
                 Height = height,
                 Title = "Mistorb render fixture",
                 Msaa = msaa,
-                Renderer = new RendererOptions { Shadows = shadows },
+                Renderer = new RendererOptions { Shadows = shadows, ShadowMapSize = shadowSize },
             };
             return measure
                 ? Measure(host, window, frames)
@@ -142,13 +146,13 @@ public static class Program
         Array.Sort(sorted);
         double mean = sorted.Average();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"scene: {scene.StaticCount} static meshes, {scene.Moving.Count} moving objects, sky, water, particles; {window.Width}x{window.Height}, msaa {(window.Msaa ? "4x" : "off")}, shadows {(window.Renderer.Shadows ? "on" : "off")}"));
+            $"scene: {scene.StaticCount} static meshes, {scene.Moving.Count} moving objects, sky, water, particles; {window.Width}x{window.Height}, msaa {(window.Msaa ? "4x" : "off")}, shadows {(window.Renderer.Shadows ? window.Renderer.ShadowMapSize.ToString(CultureInfo.InvariantCulture) : "off")}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frames: {sorted.Length} measured after {warmUp} warm-up"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame ms: mean {mean:0.00}, median {sorted[sorted.Length / 2]:0.00}, p95 {sorted[(int)(sorted.Length * 0.95)]:0.00}; fps {1000.0 / mean:0.0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"allocated bytes per frame: mean {bytes.ToArray().Average():0.0}, max {bytes.ToArray().Max()}"));
+            $"allocated bytes per frame: mean {bytes.ToArray().Average():0.0}, max {bytes.ToArray().Max()}, in {bytes.ToArray().Count(b => b > 0)} of {bytes.Length} frames (first at {bytes.IndexOfAnyExcept(0L)})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"last frame: {last.DrawCalls} draw calls, {last.Triangles} triangles, {last.StaticBatches} static batches, {last.Culled} culled, {last.Particles} particles, renderer cpu {last.Milliseconds:0.00} ms; static merges {runner.Renderer.StaticBatchBuilds}"));
         return code;

@@ -16,6 +16,7 @@ internal sealed class RaylibGpuResources : IDisposable
     private readonly Dictionary<Rendering.Texture2D, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Rendering.Mesh> _staleMeshes = [];
     private readonly List<Rendering.Texture2D> _staleTextures = [];
+    private readonly HashSet<object> _pinned = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
     public int MeshCount => _meshes.Count;
@@ -81,6 +82,20 @@ internal sealed class RaylibGpuResources : IDisposable
         return uploaded.Id;
     }
 
+    /// <summary>Uploads now and keeps until disposed: the renderer's own meshes and textures, which
+    /// may go unused for a while but must not cost an upload in the middle of play.</summary>
+    public void Pin(Rendering.Mesh mesh)
+    {
+        _pinned.Add(mesh);
+        Mesh(mesh);
+    }
+
+    public void Pin(Rendering.Texture2D texture)
+    {
+        _pinned.Add(texture);
+        Texture(texture);
+    }
+
     /// <summary>Called once per drawn frame.</summary>
     public void EndFrame()
     {
@@ -91,7 +106,7 @@ internal sealed class RaylibGpuResources : IDisposable
         }
         foreach (KeyValuePair<Rendering.Mesh, RaylibGpuMesh> e in _meshes)
         {
-            if (_frame - e.Value.LastUsedFrame > EvictAfterFrames)
+            if (_frame - e.Value.LastUsedFrame > EvictAfterFrames && !_pinned.Contains(e.Key))
             {
                 _staleMeshes.Add(e.Key);
             }
@@ -104,7 +119,7 @@ internal sealed class RaylibGpuResources : IDisposable
         _staleMeshes.Clear();
         foreach (KeyValuePair<Rendering.Texture2D, GpuTexture> e in _textures)
         {
-            if (_frame - e.Value.LastUsedFrame > EvictAfterFrames)
+            if (_frame - e.Value.LastUsedFrame > EvictAfterFrames && !_pinned.Contains(e.Key))
             {
                 _staleTextures.Add(e.Key);
             }
@@ -129,6 +144,7 @@ internal sealed class RaylibGpuResources : IDisposable
             RL.UnloadTexture(t.Texture);
         }
         _textures.Clear();
+        _pinned.Clear();
     }
 
     private sealed class GpuTexture(Texture2D texture, int version)

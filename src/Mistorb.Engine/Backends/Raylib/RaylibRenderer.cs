@@ -8,9 +8,9 @@ using RL = Raylib_cs.Raylib;
 namespace Mistorb.Engine.Backends.Raylib;
 
 /// <summary>
-/// Draws the scene in the window: for every enabled camera in depth order the sky, the sun's
-/// shadow map, opaque meshes (static ones merged), water, transparent meshes far to near and
-/// particles. Without a camera it shows the title backdrop. It only reads the scene. Graphics
+/// Draws the scene in the window: for every enabled camera in depth order the sun's shadow map,
+/// opaque meshes (static ones merged), water, the sky behind them, transparent meshes far to near
+/// and particles. Without a camera it shows the title backdrop. It only reads the scene. Graphics
 /// resources are made on first use on the window's thread and freed by <see cref="Dispose"/>.
 /// </summary>
 public sealed partial class RaylibRenderer : IDrawPass, IDisposable
@@ -108,13 +108,26 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         _depth = new RaylibShaderProgram("depth", RaylibRendererShaders.DepthVertex, RaylibRendererShaders.DepthFragment);
         if (Options.Shadows)
         {
-            _shadow = new RaylibShadowMap(Math.Clamp(Options.ShadowMapSize, 256, 8192));
+            try
+            {
+                _shadow = new RaylibShadowMap(Math.Clamp(Options.ShadowMapSize, 256, 8192));
+            }
+            catch (InvalidOperationException e)
+            {
+                // The game stays playable without shadows; say so once.
+                Log.Warning("Shadows are off: " + e.Message);
+            }
         }
         _skyMesh = MeshShapes.Sphere(1f, 48, 24);
         _waterMesh = MeshShapes.Plane(new Vector2(2f, 2f), 16);
         _cubeMesh = MeshShapes.Box(Vector3.One);
         _dot = TexturePatterns.SoftDot();
         _square = TexturePatterns.SoftSquare();
+        _gpu.Pin(_skyMesh);
+        _gpu.Pin(_waterMesh);
+        _gpu.Pin(_cubeMesh);
+        _gpu.Pin(_dot);
+        _gpu.Pin(_square);
         _loaded = true;
     }
 
@@ -156,6 +169,8 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         Rendering.Color clear = camera.ClearFlags == CameraClearFlags.SolidColor ? camera.ClearColor : RenderSettings.EffectiveFogColor;
         if (first || camera.ClearFlags != CameraClearFlags.Nothing)
         {
+            // Clearing honours the depth mask; an earlier pass may have left it closed.
+            Rlgl.EnableDepthMask();
             RL.ClearBackground(ToRl(clear));
         }
 
@@ -166,17 +181,16 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         SetFrameUniforms(_unlit!);
         SetFrameUniforms(_water!);
 
-        if (camera.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Skybox is Rendering.Material skyMaterial)
-        {
-            DrawSky(skyMaterial, MathF.Min(SkyRadius, far * 0.5f));
-        }
-
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
         DrawOpaque();
         DrawWaters();
+        if (camera.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Skybox is Rendering.Material skyMaterial)
+        {
+            DrawSky(skyMaterial, MathF.Min(SkyRadius, far * 0.5f));
+        }
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawTransparent();

@@ -105,7 +105,7 @@ public sealed partial class RaylibRenderer
         Rendering.Color cloud = sky?.CloudColor ?? flat;
         p.Set(p.CloudColor, new Vector4(cloud.R, cloud.G, cloud.B, cloud.A));
         p.SetMaps(ToRl(Rendering.Color.White), Rlgl.GetTextureIdDefault(), 0, 0);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Matrix4x4 world = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(_frame.CameraPosition);

@@ -37,11 +37,15 @@ public sealed class RaylibWindowRunner
         _host = host;
         _options = options;
         Renderer = new RaylibRenderer(options.Renderer);
-        _presenter = new WindowPresenter([Renderer]);
+        Screens = new RaylibUiRenderer();
+        _presenter = new WindowPresenter([Renderer, Screens]);
     }
 
     /// <summary>The 3D scene, the first of the <see cref="DrawPasses"/>.</summary>
     public RaylibRenderer Renderer { get; }
+
+    /// <summary>The screens (canvases) over the 3D scene, the second of the <see cref="DrawPasses"/>.</summary>
+    public RaylibUiRenderer Screens { get; }
 
     /// <summary>What each frame draws, in order: the 3D scene, then overlays added after it (the
     /// screens). The screenshot is taken after the last pass.</summary>

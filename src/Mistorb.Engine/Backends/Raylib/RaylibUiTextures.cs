@@ -1,0 +1,96 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Mistorb.Engine.Backends.Raylib;
+
+/// <summary>The screens' pictures on the graphics card: uploaded on first use and again when the
+/// picture's version changes; pictures not drawn for a while are let go.</summary>
+internal sealed class RaylibUiTextures : IDisposable
+{
+    private const int EvictAfterFrames = 900;
+
+    private readonly Dictionary<Rendering.Texture2D, Entry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Rendering.Texture2D> _stale = [];
+    private int _frame;
+
+    public int Count => _textures.Count;
+
+    public unsafe Texture2D Get(Rendering.Texture2D picture)
+    {
+        if (_textures.TryGetValue(picture, out Entry? entry))
+        {
+            entry.LastUsed = _frame;
+            if (entry.Version == picture.Version)
+            {
+                return entry.Texture;
+            }
+            RL.UnloadTexture(entry.Texture);
+        }
+        Texture2D uploaded;
+        fixed (byte* pixels = picture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            uploaded = RL.LoadTextureFromImage(image);
+        }
+        if (picture.Smooth)
+        {
+            // Screens often draw pictures smaller than they are; mipmaps keep that from shimmering.
+            RL.GenTextureMipmaps(ref uploaded);
+            RL.SetTextureFilter(uploaded, TextureFilter.Trilinear);
+        }
+        else
+        {
+            RL.SetTextureFilter(uploaded, TextureFilter.Point);
+        }
+        RL.SetTextureWrap(uploaded, TextureWrap.Clamp);
+        _textures[picture] = new Entry(uploaded, picture.Version) { LastUsed = _frame };
+        return uploaded;
+    }
+
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 300 != 0)
+        {
+            return;
+        }
+        foreach (KeyValuePair<Rendering.Texture2D, Entry> e in _textures)
+        {
+            if (_frame - e.Value.LastUsed > EvictAfterFrames)
+            {
+                _stale.Add(e.Key);
+            }
+        }
+        foreach (Rendering.Texture2D t in _stale)
+        {
+            RL.UnloadTexture(_textures[t].Texture);
+            _textures.Remove(t);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (Entry e in _textures.Values)
+        {
+            RL.UnloadTexture(e.Texture);
+        }
+        _textures.Clear();
+    }
+
+    private sealed class Entry(Texture2D texture, int version)
+    {
+        public Texture2D Texture { get; } = texture;
+
+        public int Version { get; } = version;
+
+        public int LastUsed { get; set; }
+    }
+}
