@@ -10,14 +10,16 @@ namespace Mistorb.Engine.Ui;
 /// have y pointing up. The node's <see cref="Transform.LocalPosition"/> stays the source of truth for
 /// where it is (tweens move it); the anchored position is read from it, and when the parent's size
 /// changes (a window resize) the node is moved so that its anchored position stays the same.
-/// A screen node without this component fills its parent (stretched anchors, centred pivot).
+/// A screen node without this component fills its parent (stretched anchors, centred pivot), and
+/// so does a new one until it is given other values.
 /// </summary>
 public sealed class RectTransform : Component
 {
-    private Vector2 _anchorMin = new(0.5f, 0.5f);
-    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    // A new rect fills its parent, as the node did before it had one (a graphic adds its rect).
+    private Vector2 _anchorMin = Vector2.Zero;
+    private Vector2 _anchorMax = Vector2.One;
     private Vector2 _pivot = new(0.5f, 0.5f);
-    private Vector2 _sizeDelta = new(100f, 100f);
+    private Vector2 _sizeDelta = Vector2.Zero;
 
     // The anchor point (in the parent's space) that LocalPosition was last made relative to.
     private Vector2 _reference;
@@ -91,16 +93,6 @@ public sealed class RectTransform : Component
 
     /// <summary>Sets the size along the anchors (for point anchors: the plain size).</summary>
     public void SetSize(Vector2 size) => SizeDelta = size - ((_anchorMax - _anchorMin) * ParentSize(Owner));
-
-    /// <summary>Anchors at one point of the parent (its fractions), keeping the size and pivot.</summary>
-    public void SetAnchor(Vector2 anchor)
-    {
-        Vector2 size = Rect.Size;
-        _anchorMin = anchor;
-        _anchorMax = anchor;
-        _sizeDelta = size;
-        Sync();
-    }
 
     // ---- results of the last layout pass (canvas and screen placement) ----
 

@@ -68,7 +68,8 @@ public sealed class ScrollRect : Behaviour, IDragHandler
 
     public void OnBeginDrag(PointerEventData data)
     {
-        _dragging = Content != null && ViewRect.ScreenPointToLocal(data.Position, out _dragStartPointer);
+        // From where the press started, so the content stays under the finger from the first pixel.
+        _dragging = Content != null && ViewRect.ScreenPointToLocal(data.PressPosition, out _dragStartPointer);
         if (_dragging)
         {
             _dragStartContent = Content!.AnchoredPosition;

@@ -24,7 +24,7 @@ public sealed class TextLayout
     /// <summary>Lays out again only when something that changes the lines changed; true when it did.</summary>
     public bool Update(string text, FontAsset? font, float fontSize, bool wrap, float width, ITextMeasurer measurer)
     {
-        if (ReferenceEquals(text, _text) && ReferenceEquals(font, _font) && ReferenceEquals(measurer, _measurer) &&
+        if (string.Equals(text, _text, StringComparison.Ordinal) && ReferenceEquals(font, _font) && ReferenceEquals(measurer, _measurer) &&
             measurer.Version == _measurerVersion && fontSize == _fontSize && wrap == _wrap && (!wrap || width == _width))
         {
             return false;
@@ -114,7 +114,11 @@ public sealed class TextLayout
         {
             prev = char.ConvertToUtf32(text[i - 2], text[i - 1]);
         }
-        return (IsSpace(prev) && !IsSpace(cp)) || (IsWide(cp) && !IsClosingPunctuation(cp)) || (IsWide(prev) && !IsOpeningPunctuation(prev));
+        if (IsClosingPunctuation(cp) || IsOpeningPunctuation(prev))
+        {
+            return false;
+        }
+        return (IsSpace(prev) && !IsSpace(cp)) || IsWide(cp) || IsWide(prev);
     }
 
     /// <summary>The codepoint at <paramref name="i"/> and how many chars it takes (2 for a surrogate pair).</summary>
