@@ -17,6 +17,11 @@ public sealed partial class GameRootCtrl
     public const string LoseScreen = "UI_GameLose";
     public const string WinScreen = "UI_GameWin";
 
+    // The tween that carries the running death or win sequence on to its end. A rebuild behind the
+    // menu (the pause screen's way home, the level jump) stops it, or a death paused half way would
+    // finish over the menu: a revival spent, play switched on, or the defeat screen opened.
+    private Tween? _outcome;
+
     /// <summary>The ball died (a tag of what it touched), or the defeat screen's video revived it (no payload).</summary>
     public void ballDie(string event_name, object? udata)
     {
@@ -48,6 +53,7 @@ public sealed partial class GameRootCtrl
         Transform ball = PlayerBall.Transform;
         PlayParticle(Effect_GameWin, ball.Position + (2f * MathUtil.Up));
         WrapAfterLastLevel();
+        Vector3 goal = (_endObj ?? throw new InvalidOperationException("GameRootCtrl: the level has no \"PanelRoot/boat\".")).Transform.Position;
 
         // The walk is done by the tween alone: a dynamic ball would gather a second of gravity
         // meanwhile and drop off the boat the moment the tween lets go.
@@ -56,8 +62,7 @@ public sealed partial class GameRootCtrl
         body.AngularVelocity = Vector3.Zero;
         body.IsKinematic = true;
 
-        Vector3 goal = (_endObj ?? throw new InvalidOperationException("GameRootCtrl: the level has no \"PanelRoot/boat\".")).Transform.Position;
-        ball.DoMove(goal + (0.1f * MathUtil.Up), 1f)
+        _outcome = ball.DoMove(goal + (0.1f * MathUtil.Up), 1f)
             .OnUpdate(() =>
             {
                 if (_followBall != null)
@@ -87,6 +92,7 @@ public sealed partial class GameRootCtrl
         GameLocalMgr.Instance.OutLevel = level;
         GameLocalMgr.Instance.CurLevel = level;
         GameLocalMgr.Instance.SaveToLocal();
+        StopOutcome();
         SceneObject.Destroy(_curLevel);
         _curLevel = LevelCopy(level);
         EventMgr.Instance.Emit(EventName.updateProperty, null);
@@ -100,6 +106,7 @@ public sealed partial class GameRootCtrl
 
     private void Rebuild(int level)
     {
+        StopOutcome();
         if (!LoadLevel(level))
         {
             return;
@@ -115,9 +122,16 @@ public sealed partial class GameRootCtrl
         resetCameraPos();
     }
 
+    private void StopOutcome()
+    {
+        _outcome?.Kill();
+        _outcome = null;
+    }
+
     /// <summary>Consumes a revival and plays on from the respawn point, or, with none left, asks for the defeat screen.</summary>
     private void ReviveOrLose()
     {
+        _outcome = null;
         GameLocalMgr save = GameLocalMgr.Instance;
         if (save.BallNum >= 2)
         {
@@ -140,12 +154,15 @@ public sealed partial class GameRootCtrl
     {
         SoundMgr.Instance.play_sound(SoundName.inwater, false);
         SceneObject model = _followBall ?? throw new InvalidOperationException("GameRootCtrl: no ball model to sink.");
-        LungeShark(model);
+        if (_obstacle_Shark != null && _obstacle_Shark.Children.Count > 0)
+        {
+            LungeShark(_obstacle_Shark.Children[0].Transform, model);
+        }
         PlayParticle(Effect_Spray, PlayerBall.Transform.Position);
 
         Transform sinking = model.Transform;
         Transform rig = Rig.Transform;
-        Tweens.To(() => sinking.LocalPosition.Y, y =>
+        _outcome = Tweens.To(() => sinking.LocalPosition.Y, y =>
             {
                 Vector3 p = sinking.LocalPosition;
                 sinking.LocalPosition = new Vector3(p.X, y, p.Z);
@@ -159,16 +176,10 @@ public sealed partial class GameRootCtrl
             .OnComplete(ReviveOrLose);
     }
 
-    /// <summary>The shark (first child of "SharkRoot") darts 2.5 units past the ball's side towards itself.</summary>
-    private void LungeShark(SceneObject model)
+    /// <summary>The shark darts at the ball, to 2.5 units from it on its own side. A root without a
+    /// shark skips the lunge; the rest of the death goes on.</summary>
+    private static void LungeShark(Transform shark, SceneObject model)
     {
-        SceneObject sharkRoot = Owner.FindChild("SharkRoot")
-            ?? throw new InvalidOperationException("GameRootCtrl: a water death needs \"SharkRoot\" with its shark.");
-        if (sharkRoot.Children.Count == 0)
-        {
-            throw new InvalidOperationException("GameRootCtrl: \"SharkRoot\" has no shark.");
-        }
-        Transform shark = sharkRoot.Children[0].Transform;
         Vector3 toShark = shark.Position - model.Transform.Position;
         float distance = toShark.Length();
         Vector3 d = distance > 0.00001f ? toShark / distance : Vector3.Zero;
@@ -189,7 +200,7 @@ public sealed partial class GameRootCtrl
         }
         Transform rig = Rig.Transform;
         Vector3 back = Vector3.Transform(MathUtil.Forward, rig.LocalRotation);
-        rig.DoLocalMove(rig.LocalPosition - back, 2f).OnComplete(ReviveOrLose);
+        _outcome = rig.DoLocalMove(rig.LocalPosition - back, 2f).OnComplete(ReviveOrLose);
     }
 
     private void WrapAfterLastLevel()
@@ -221,8 +232,12 @@ public sealed partial class GameRootCtrl
             ?? throw new InvalidOperationException("GameRootCtrl: the level has no \"PointRoot/CameraPoint_Win\".");
         Transform camera = Camera3D.Transform;
         Transform ball = PlayerBall.Transform;
-        Rig.Transform.DoMove(_CameraPoint_Win.Transform.Position, 1.5f)
+        _outcome = Rig.Transform.DoMove(_CameraPoint_Win.Transform.Position, 1.5f)
             .OnUpdate(() => camera.LookAt(ball.Position))
-            .OnComplete(() => UIMgr.Instance.ShowUIView(WinScreen, string.Empty));
+            .OnComplete(() =>
+            {
+                _outcome = null;
+                UIMgr.Instance.ShowUIView(WinScreen, string.Empty);
+            });
     }
 }

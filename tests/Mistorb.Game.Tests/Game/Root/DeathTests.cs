@@ -9,29 +9,33 @@ namespace Mistorb.Game.Tests.Game.Root;
 /// <summary>Deaths: the water and smash animations, then a revival at the respawn point or the defeat screen.</summary>
 public sealed class DeathTests : IDisposable
 {
-    private readonly RootWorld _world = new();
+    private RootWorld? _made;
 
-    public void Dispose() => _world.Dispose();
+    private RootWorld World => _made!;
+
+    public void Dispose() => _made?.Dispose();
 
     private static Common Common => Common.Instance;
 
-    private void Play(Vector3 at)
+    /// <summary>A run under way with <paramref name="revivals"/> left, the ball rolling at <paramref name="at"/>.</summary>
+    private void Play(int revivals, Vector3 at, bool shark = true)
     {
-        _world.Body.Teleport(at, Quaternion.Identity);
-        _world.Model.Transform.Position = at;
+        _made = new RootWorld(shark: shark);
+        GameLocalMgr.Instance.BallNum = revivals;
+        World.Body.Teleport(at, Quaternion.Identity);
+        World.Model.Transform.Position = at;
         Common.isGame = true;
     }
 
     [Fact]
     public void A_water_death_splashes_lunges_the_shark_sprays_and_sinks_the_ball_and_the_view_before_the_revival()
     {
-        GameLocalMgr.Instance.BallNum = 3;
         var at = new Vector3(12f, 0.85f, 2f);
-        Play(at);
+        Play(3, at);
         // The shark's root already hangs over the ball, so its drift does not move the shark meanwhile.
-        _world.Ctrl._obstacle_Shark!.Transform.LocalPosition = new Vector3(at.X, 0f, at.Z);
-        Vector3 rigStart = _world.Rig.Transform.LocalPosition;
-        Vector3 shark = _world.Shark.Transform.Position;
+        World.Ctrl._obstacle_Shark!.Transform.LocalPosition = new Vector3(at.X, 0f, at.Z);
+        Vector3 rigStart = World.Rig.Transform.LocalPosition;
+        Vector3 shark = World.Shark.Transform.Position;
         Vector3 d = Vector3.Normalize(shark - at);
         var lungeTo = new Vector3(at.X + (2.5f * d.X), SharkStart.Y, at.Z + (2.5f * d.Z));
 
@@ -39,54 +43,53 @@ public sealed class DeathTests : IDisposable
 
         Assert.Contains("WaterSplash", SoundsPlayed());
         Assert.DoesNotContain("Sound_collide", SoundsPlayed());
-        SceneObject spray = _world.Ctrl.Effect_Spray!.Children[0];
+        SceneObject spray = World.Ctrl.Effect_Spray!.Children[0];
         Near(at, spray.Transform.Position);
         Assert.True(spray.GetComponent<ParticleSystem>()!.IsEmitting);
-        Vector3 facing = _world.Shark.Transform.Forward;
+        Vector3 facing = World.Shark.Transform.Forward;
         Vector3 towards = Vector3.Normalize(lungeTo - shark);
         Assert.True(Vector3.Dot(facing, towards) > 0.999f, $"the shark faces its target: {facing} vs {towards}");
 
-        _world.StepSeconds(1.25f);
-        Near(lungeTo, _world.Shark.Transform.Position, 0.01f);
+        World.StepSeconds(1.25f);
+        Near(lungeTo, World.Shark.Transform.Position, 0.01f);
 
-        _world.StepSeconds(0.18f);   // 1.43 s: nearly sunk, not yet revived
+        World.StepSeconds(0.18f);   // 1.43 s: nearly sunk, not yet revived
         Assert.False(Common.isGame);
-        Assert.InRange(_world.Model.Transform.LocalPosition.Y, at.Y - 2f, at.Y - 1.98f);
-        Assert.Equal(at.X, _world.Model.Transform.LocalPosition.X, 4);
+        Assert.InRange(World.Model.Transform.LocalPosition.Y, at.Y - 2f, at.Y - 1.98f);
+        Assert.Equal(at.X, World.Model.Transform.LocalPosition.X, 4);
         // The view drops by the frame time on every update of the sink.
-        Assert.InRange(rigStart.Y - _world.Rig.Transform.LocalPosition.Y, 1.38f, 1.46f);
+        Assert.InRange(rigStart.Y - World.Rig.Transform.LocalPosition.Y, 1.38f, 1.46f);
 
-        _world.StepSeconds(0.1f);
+        World.StepSeconds(0.1f);
         Assert.True(Common.isGame);
         Assert.Equal(2, GameLocalMgr.Instance.BallNum);
-        Near(SpawnOf(1), _world.Model.Transform.Position);
+        Near(SpawnOf(1), World.Model.Transform.Position);
     }
 
     [Fact]
     public void A_smash_shows_the_broken_pieces_backs_the_view_off_and_the_revival_puts_the_ball_together()
     {
-        GameLocalMgr.Instance.BallNum = 2;
-        Play(new Vector3(12f, 0.85f, 2f));
-        Transform rig = _world.Rig.Transform;
+        Play(2, new Vector3(12f, 0.85f, 2f));
+        Transform rig = World.Rig.Transform;
         Vector3 rigStart = rig.LocalPosition;
         Vector3 back = -rig.Forward;   // the start turned the rig to face +x
-        SceneObject pieces = _world.Model.FindChild("_bodyRoot")!;
+        SceneObject pieces = World.Model.FindChild("_bodyRoot")!;
 
         Emit("ballDie", "Collision_DeadObstacle");
 
         Assert.Contains("Sound_collide", SoundsPlayed());
-        Assert.False(_world.Model.FindChild("Ball")!.ActiveSelf);
+        Assert.False(World.Model.FindChild("Ball")!.ActiveSelf);
         Assert.True(pieces.ActiveSelf);
         Near(new Vector3(-1f, 0f, 0f), back);
 
-        _world.StepSeconds(1.95f);
+        World.StepSeconds(1.95f);
         Assert.False(Common.isGame);
         Near(rigStart + back, rig.LocalPosition, 0.01f);
 
-        _world.StepSeconds(0.1f);
+        World.StepSeconds(0.1f);
         Assert.True(Common.isGame);
         Assert.Equal(1, GameLocalMgr.Instance.BallNum);
-        Assert.True(_world.Model.FindChild("Ball")!.ActiveSelf);
+        Assert.True(World.Model.FindChild("Ball")!.ActiveSelf);
         Assert.False(pieces.ActiveSelf);
         Assert.All(pieces.Children, p => Assert.Equal(Vector3.Zero, p.Transform.LocalPosition));
         Near(SpawnOf(1), rig.Position);
@@ -95,21 +98,56 @@ public sealed class DeathTests : IDisposable
     [Fact]
     public void The_defeat_screens_revival_resumes_at_once_and_a_foreign_payload_only_stops_play()
     {
-        GameLocalMgr.Instance.BallNum = 6;   // what the video revival sets
-        Play(new Vector3(12f, 0.85f, 2f));
+        Play(6, new Vector3(12f, 0.85f, 2f));   // six: what the video revival sets
 
         Emit("ballDie", null);
 
         Assert.True(Common.isGame);
         Assert.Equal(5, GameLocalMgr.Instance.BallNum);
-        Near(SpawnOf(1), _world.Ball.Transform.Position);
+        Near(SpawnOf(1), World.Ball.Transform.Position);
 
         Emit("ballDie", "Collision_wall");
-        _world.StepSeconds(2.5f);
+        World.StepSeconds(2.5f);
 
         Assert.False(Common.isGame);
         Assert.Equal(5, GameLocalMgr.Instance.BallNum);
         Assert.False(ScreenOpen("UI_GameLose"));
-        Assert.True(_world.Model.FindChild("Ball")!.ActiveSelf);
+        Assert.True(World.Model.FindChild("Ball")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_root_without_a_shark_still_drowns_and_revives_the_ball()
+    {
+        Play(3, new Vector3(12f, 0.85f, 2f), shark: false);
+
+        Emit("ballDie", "Collision_DeadPanel");
+        World.StepSeconds(1.55f);
+
+        Assert.True(Common.isGame);
+        Assert.Equal(2, GameLocalMgr.Instance.BallNum);
+        Near(SpawnOf(1), World.Ball.Transform.Position, 0.02f);
+    }
+
+    [Theory]
+    [InlineData("Collision_DeadPanel", 1)]
+    [InlineData("Collision_DeadObstacle", 3)]
+    public void Going_home_from_pause_during_a_death_drops_the_rest_of_it(string tag, int revivals)
+    {
+        Play(revivals, new Vector3(12f, 0.85f, 2f));
+        Emit("ballDie", tag);
+        World.StepSeconds(0.5f);
+
+        // The pause screen freezes time; its way home restores it and the menu rebuilds the level.
+        Time.Scale = 0f;
+        World.Step(10);
+        Time.Scale = 1f;
+        Emit("gameRestarte", null);
+        World.StepSeconds(3f);
+
+        Assert.False(Common.isGame);
+        Assert.Equal(revivals, GameLocalMgr.Instance.BallNum);
+        Assert.False(ScreenOpen("UI_GameLose"));
+        Near(SpawnOf(1), World.Rig.Transform.Position);
+        Assert.True(World.Model.FindChild("Ball")!.ActiveSelf);
     }
 }

@@ -130,7 +130,7 @@ public sealed class LevelBuildTests
         world.Ctrl.isUpdateSky = true;
         world.Ctrl.isUpdateBall = true;
         world.Ctrl._obstacle_Shark!.Transform.LocalPosition = new Vector3(-20f, 0f, 30f);
-        world.Step(30);
+        world.Step(90);   // past the ball's half-second settling
         Quaternion rig = world.Rig.Transform.Rotation;
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -40,7 +40,8 @@ internal sealed class RootWorld : IDisposable
     /// <param name="levels">Level numbers packed into "levels".</param>
     /// <param name="levelExtras">More top-level children of every level (JSON objects, each led by a comma).</param>
     /// <param name="arrange">Runs before the level root is made (save data, level number).</param>
-    public RootWorld(int level = 1, int[]? levels = null, string levelExtras = "", Action? arrange = null)
+    /// <param name="shark">Whether the root has a "SharkRoot" with a shark.</param>
+    public RootWorld(int level = 1, int[]? levels = null, string levelExtras = "", Action? arrange = null, bool shark = true)
     {
         WriteResources();
         BundlePacker.Pack(Content(levels ?? [1, 2, 39, 40, 41], levelExtras), _bundles);
@@ -60,8 +61,11 @@ internal sealed class RootWorld : IDisposable
         Ball.Tag = "Player";
         Body = Ball.AddComponent<Rigidbody>();
         Sphere = Ball.AddComponent<SphereCollider>();
-        Shark = Child(Child(Root, "SharkRoot"), "Shark");
-        Shark.Transform.LocalPosition = SharkStart;
+        if (shark)
+        {
+            Shark = Child(Child(Root, "SharkRoot"), "Shark");
+            Shark.Transform.LocalPosition = SharkStart;
+        }
         Ctrl = Root.AddComponent<GameRootCtrl>();
         Game.Step();   // the first frame: sky, effects, level
     }
@@ -80,7 +84,7 @@ internal sealed class RootWorld : IDisposable
 
     public SphereCollider Sphere { get; }
 
-    public SceneObject Shark { get; }
+    public SceneObject Shark { get; } = null!;
 
     public GameRootCtrl Ctrl { get; }
 
