@@ -1,15 +1,17 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Mistorb.Engine.Tests.Net;
+namespace Mistorb.Engine.Testing;
 
-/// <summary>A real HTTP server on 127.0.0.1 at a free port. Each request goes to the handler for its
-/// path (404 when there is none); requests are counted per path.</summary>
-internal sealed class LoopbackHttpServer : IDisposable
+/// <summary>A real HTTP server on 127.0.0.1 at a free port, for tests of what crosses the network.
+/// Each request goes to the handler for its path, else to <see cref="Fallback"/>, else 404;
+/// requests are counted per path and kept in arrival order.</summary>
+public sealed class LoopbackHttpServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly Dictionary<string, Action<HttpListenerContext>> _routes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _hits = new(StringComparer.Ordinal);
+    private readonly List<string> _requests = [];
     private readonly Task _loop;
 
     public LoopbackHttpServer()
@@ -21,6 +23,24 @@ internal sealed class LoopbackHttpServer : IDisposable
     }
 
     public int Port { get; }
+
+    /// <summary>The server's address without a trailing slash.</summary>
+    public string Root => $"http://127.0.0.1:{Port}";
+
+    /// <summary>Answers every path that has no route of its own.</summary>
+    public Action<HttpListenerContext>? Fallback { get; set; }
+
+    /// <summary>Paths of every request so far, in arrival order.</summary>
+    public IReadOnlyList<string> Requests
+    {
+        get
+        {
+            lock (_routes)
+            {
+                return [.. _requests];
+            }
+        }
+    }
 
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
@@ -89,7 +109,11 @@ internal sealed class LoopbackHttpServer : IDisposable
         lock (_routes)
         {
             _hits[path] = (_hits.TryGetValue(path, out int n) ? n : 0) + 1;
-            _routes.TryGetValue(path, out handler);
+            _requests.Add(path);
+            if (!_routes.TryGetValue(path, out handler))
+            {
+                handler = Fallback;
+            }
         }
         try
         {

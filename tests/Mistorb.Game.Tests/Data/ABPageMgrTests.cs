@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Mistorb.Content.Packing;
 using Mistorb.Engine;
@@ -60,124 +59,64 @@ internal sealed class PackedBundles : IDisposable
 /// misbehaves in a chosen way for the requests whose bundle name it is told.</summary>
 internal sealed class BundleServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
-    private readonly Task _loop;
+    private readonly LoopbackHttpServer _server = new();
     private readonly PackedBundles _bundles;
     private readonly string _basePath;
-    private readonly List<string> _requests = [];
 
     public BundleServer(PackedBundles bundles, string basePath)
     {
         _bundles = bundles;
         _basePath = basePath;
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
-        _loop = Task.Run(Serve);
+        _server.Fallback = Answer;
     }
 
-    public int Port { get; }
+    public int Port => _server.Port;
 
-    public string Root => $"http://127.0.0.1:{Port}";
+    public string Root => _server.Root;
 
     /// <summary>Bundle name that fails, and how: "404", "drop", "garbage" or "wrong" (another bundle).</summary>
     public (string Name, string How)? Failing { get; set; }
 
-    public IReadOnlyList<string> Requests
-    {
-        get
-        {
-            lock (_requests)
-            {
-                return [.. _requests];
-            }
-        }
-    }
+    public IReadOnlyList<string> Requests => _server.Requests;
 
-    public static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
+    public static int FreePort() => LoopbackHttpServer.FreePort();
 
-    public void Dispose()
-    {
-        _listener.Close();
-        _loop.Wait(TimeSpan.FromSeconds(5));
-    }
-
-    private async Task Serve()
-    {
-        while (_listener.IsListening)
-        {
-            HttpListenerContext c;
-            try
-            {
-                c = await _listener.GetContextAsync().ConfigureAwait(false);
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            _ = Task.Run(() => Answer(c));
-        }
-    }
+    public void Dispose() => _server.Dispose();
 
     private void Answer(HttpListenerContext c)
     {
         string path = c.Request.Url!.AbsolutePath;
-        lock (_requests)
-        {
-            _requests.Add(path);
-        }
         string name = path.StartsWith(_basePath, StringComparison.Ordinal) ? path[_basePath.Length..] : "";
-        try
+        if (Failing is { } f && f.Name == name)
         {
-            if (Failing is { } f && f.Name == name)
+            switch (f.How)
             {
-                switch (f.How)
-                {
-                    case "drop":
-                        c.Response.ContentLength64 = 5000;
-                        c.Response.OutputStream.Write(new byte[10]);
-                        c.Response.OutputStream.Flush();
-                        c.Response.Abort();
-                        return;
-                    case "garbage":
-                        Reply(c, 200, "<html>maintenance</html>"u8.ToArray());
-                        return;
-                    case "wrong":
-                        Reply(c, 200, _bundles.Bytes("music"));
-                        return;
-                    default:
-                        Reply(c, 404, "not found"u8.ToArray());
-                        return;
-                }
-            }
-            string file = Path.Combine(_bundles.Folder, name);
-            if (name.Length > 0 && !name.Contains('/', StringComparison.Ordinal) && File.Exists(file))
-            {
-                Reply(c, 200, File.ReadAllBytes(file));
-            }
-            else
-            {
-                Reply(c, 404, "not found"u8.ToArray());
+                case "drop":
+                    c.Response.ContentLength64 = 5000;
+                    c.Response.OutputStream.Write(new byte[10]);
+                    c.Response.OutputStream.Flush();
+                    c.Response.Abort();
+                    return;
+                case "garbage":
+                    LoopbackHttpServer.Reply(c, 200, "<html>maintenance</html>"u8.ToArray());
+                    return;
+                case "wrong":
+                    LoopbackHttpServer.Reply(c, 200, _bundles.Bytes("music"));
+                    return;
+                default:
+                    LoopbackHttpServer.Reply(c, 404, "not found"u8.ToArray());
+                    return;
             }
         }
-        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
+        string file = Path.Combine(_bundles.Folder, name);
+        if (name.Length > 0 && !name.Contains('/', StringComparison.Ordinal) && File.Exists(file))
         {
+            LoopbackHttpServer.Reply(c, 200, File.ReadAllBytes(file));
         }
-    }
-
-    private static void Reply(HttpListenerContext c, int status, byte[] body)
-    {
-        c.Response.StatusCode = status;
-        c.Response.ContentLength64 = body.Length;
-        c.Response.OutputStream.Write(body);
-        c.Response.Close();
+        else
+        {
+            LoopbackHttpServer.Reply(c, 404, "not found"u8.ToArray());
+        }
     }
 }
 
