@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mistorb.Engine.Core;
-using Mistorb.Engine.Tweening;
 
 namespace Mistorb.Game.Game;
 
@@ -31,11 +30,16 @@ public sealed class Obstacle_Shark : Behaviour
     /// <summary>Set in templates; not used.</summary>
     public object? mAnim;
 
+    // The turn towards a new goal is eased like a tween (fast start, soft landing) but run here: it
+    // allocates nothing while the shark swims, and no tween kill-all can leave it facing askew.
+    private Quaternion _turnFrom = Quaternion.Identity;
+    private Quaternion _turnTo = Quaternion.Identity;
+    private float _turnElapsed = TurnTime;
+
     protected override void OnCreate()
     {
         endPos = NextGoal();
-        Quaternion facing = Facing(endPos);
-        Transform.LocalRotation = facing;
+        Transform.LocalRotation = Facing(endPos);
     }
 
     protected override void OnUpdate()
@@ -45,7 +49,16 @@ public sealed class Obstacle_Shark : Behaviour
         if (position.X == endPos.X && position.Z == endPos.Z)
         {
             endPos = NextGoal();
-            Transform.DoLocalRotate(MathUtil.ToEuler(Facing(endPos)), TurnTime);
+            _turnFrom = Transform.LocalRotation;
+            _turnTo = Facing(endPos);
+            _turnElapsed = 0f;
+        }
+        if (_turnElapsed < TurnTime)
+        {
+            _turnElapsed = MathF.Min(_turnElapsed + Time.Delta, TurnTime);
+            float t = _turnElapsed / TurnTime;
+            float eased = 1f - ((1f - t) * (1f - t));
+            Transform.LocalRotation = Quaternion.Slerp(_turnFrom, _turnTo, eased);
         }
     }
 

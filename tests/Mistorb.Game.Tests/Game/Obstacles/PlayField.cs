@@ -9,6 +9,7 @@ using Mistorb.Engine.Testing;
 using Mistorb.Game.Audio;
 using Mistorb.Game.Data;
 using Mistorb.Game.Framework;
+using Mistorb.Game.Game;
 
 namespace Mistorb.Game.Tests.Game;
 
@@ -28,13 +29,25 @@ internal sealed class PlayField : IDisposable
     public static readonly string[] Clips =
         [SoundName.obstacle, SoundName.inwater, SoundName.eatCoin, SoundName.updateBall];
 
+    /// <summary>The tips view a coin asks for, as a plain template.</summary>
+    public const string TipsTemplate = """{ "name": "UI_Tips", "children": [ { "name": "TipsText" }, { "name": "TipsImg" } ] }""";
+
     private readonly string _bundles = Path.Combine(Path.GetTempPath(), "mistorb-play-" + Guid.NewGuid().ToString("N"));
+    private readonly string _resources = Path.Combine(Path.GetTempPath(), "mistorb-play-res-" + Guid.NewGuid().ToString("N"));
 
     public PlayField()
     {
         ComponentRegistry.RegisterAssembly(typeof(PlayField).Assembly);
         ComponentRegistry.RegisterAssembly(typeof(EventMgr).Assembly);
-        Game = new HeadlessGame();
+        // The shipped tables, and a plain tips template so the coin's tip has something to open.
+        Directory.CreateDirectory(Path.Combine(_resources, "Excels"));
+        foreach (string table in Directory.GetFiles(Path.Combine(HostOptions.DefaultResourceRoot, "Excels")))
+        {
+            File.Copy(table, Path.Combine(_resources, "Excels", Path.GetFileName(table)));
+        }
+        Directory.CreateDirectory(Path.Combine(_resources, "UGUI", "UI_Prefabs"));
+        File.WriteAllText(Path.Combine(_resources, "UGUI", "UI_Prefabs", "UI_Tips.prefab"), TipsTemplate);
+        Game = new HeadlessGame(resourceRoot: _resources);
         var sources = new ContentSources().Declare("music").Declare("balls");
         foreach (string clip in Clips)
         {
@@ -114,6 +127,26 @@ internal sealed class PlayField : IDisposable
         return rb;
     }
 
+    /// <summary>The ball with its controller, its displayed model and the camera rig, handed over the
+    /// way the level controller does it; play is on.</summary>
+    public static BallController ControlledBall(Vector3 position)
+    {
+        var playerRoot = new SceneObject("PlayerRoot");
+        Rigidbody rb = Ball(position);
+        rb.Owner.SetParent(playerRoot);
+        var model = new SceneObject("Ball_1");
+        model.SetParent(playerRoot, keepWorldPose: false);
+        model.Transform.Position = position;
+        var rig = new SceneObject("CameraRoot");
+        rig.Transform.Position = position;
+        new SceneObject("Camera3D").SetParent(rig, keepWorldPose: false);
+        BallController ctrl = rb.Owner.AddComponent<BallController>();
+        ctrl._followBall = model;
+        ctrl._cameraRoot = rig;
+        Common.Instance.isGame = true;
+        return ctrl;
+    }
+
     /// <summary>A trigger volume for a pickup or zone, centred at <paramref name="center"/>.</summary>
     public static T Zone<T>(string name, Vector3 center, Vector3 size, Action<T>? setUp = null) where T : Behaviour, new()
     {
@@ -153,12 +186,15 @@ internal sealed class PlayField : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        try
+        foreach (string folder in new[] { _bundles, _resources })
         {
-            Directory.Delete(_bundles, recursive: true);
-        }
-        catch (IOException)
-        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
         }
     }
 }

@@ -186,12 +186,17 @@ public sealed class SlidingObstacleTests : IDisposable
         }
         Assert.True(goals.Count >= 4, $"{goals.Count} goals in 10 s at 40 units/s");
 
-        // Turning towards a new goal takes 0.3 s; after that it faces where it swims.
-        Vector3 goal = shark.endPos;
-        _play.Frames(20);
-        if (shark.endPos == goal && Vector3.Distance(obj.Transform.LocalPosition, goal) > 0.01f)
+        // Turning towards a new goal takes 0.3 s; after that it faces where it swims. Wait for a goal
+        // far enough away that the shark is still on its way once the turn is over.
+        float distance = 0f;
+        for (int attempt = 0; attempt < 20 && distance < 15f; attempt++)
         {
-            Assert.True(Vector3.Dot(obj.Transform.Forward, Way()) > 0.999f, $"facing {obj.Transform.Forward}, way {Way()}");
+            Vector3 old = shark.endPos;
+            Assert.True(_play.Game.StepUntil(() => shark.endPos != old, 300));
+            distance = Vector3.Distance(obj.Transform.LocalPosition, shark.endPos);
         }
+        Assert.True(distance >= 15f);
+        _play.Frames(20);
+        Assert.True(Vector3.Dot(obj.Transform.Forward, Way()) > 0.999f, $"facing {obj.Transform.Forward}, way {Way()}");
     }
 }
