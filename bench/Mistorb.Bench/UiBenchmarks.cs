@@ -66,7 +66,7 @@ public class UiBenchmarks
             var pos = new Vector2(i % 2 == 0 ? -240 : 240, -60 - (i / 2 * 100));
             SceneObject b = Node("Btn_" + i, content, new Vector2(0.5f, 1), new Vector2(0.5f, 1), pos, new Vector2(440, 90), new Vector2(0.5f, 1));
             b.AddComponent<Image>().CornerRadius = 20;
-            b.AddComponent<Button>().onClick.AddListener(static () => { });
+            b.AddComponent<Button>().onClick.Add(static () => { });
             Text label = Node("Label", b, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Text>();
             label.Value = "关卡 " + i;
         }

@@ -40,25 +40,25 @@ internal static class FixtureScreen
 
         SceneObject coins = Node("Coins", root, Vector2.One, Vector2.One, new Vector2(-40, -40), new Vector2(320, 100), pivot: Vector2.One);
         Rounded(coins, Color.FromHex("#00000055"), 50);
-        Label(coins, "金币 1500", 48, Color.White, TextAnchor.MiddleCenter);
+        Label(coins, "金币 1500", 48, Color.White, TextAlignment.Center);
 
         SceneObject panel = Node("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(860, 1240));
         Rounded(panel, Panel, 48);
         SceneObject title = Node("Title", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(700, 110), pivot: new Vector2(0.5f, 1));
-        Text t = Label(title, "第 12 关 · 翻滚吧球球", 76, Ink, TextAnchor.MiddleCenter);
+        Text t = Label(title, "第 12 关 · 翻滚吧球球", 76, Ink, TextAlignment.Center);
         t.ShadowOffset = new Vector2(3, -4);
         t.ShadowColor = Color.FromHex("#00000030");
         SceneObject sub = Node("Subtitle", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(760, 70), pivot: new Vector2(0.5f, 1));
-        Label(sub, "Level 12 — Roll the Ball!", 52, Color.FromHex("#8A6E5C"), TextAnchor.MiddleCenter);
+        Label(sub, "Level 12 — Roll the Ball!", 52, Color.FromHex("#8A6E5C"), TextAlignment.Center);
 
         SceneObject body = Node("Body", panel, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -280), new Vector2(-120, 220), pivot: new Vector2(0.5f, 1));
-        Label(body, "Drag to roll the ball along the floating tracks. 拖动屏幕让球沿着水上的轨道滚动，避开锤子和风扇，到达小船就能过关！", 40, Ink, TextAnchor.UpperLeft).LineSpacing = 1.3f;
+        Label(body, "Drag to roll the ball along the floating tracks. 拖动屏幕让球沿着水上的轨道滚动，避开锤子和风扇，到达小船就能过关！", 40, Ink, TextAlignment.TopLeft).LineSpacing = 1.3f;
 
         SceneObject barBack = Node("Bar", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -560), new Vector2(700, 44));
         Rounded(barBack, Color.FromHex("#E9DDD0"), 22);
         SceneObject barFill = Node("Fill", barBack, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         Image fill = Rounded(barFill, Teal, 22);
-        fill.Type = ImageType.Filled;
+        fill.Mode = ImageMode.Filled;
         fill.FillAmount = 0.65f;
 
         SceneObject slider = Node("Slider", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -650), new Vector2(700, 24));
@@ -76,20 +76,20 @@ internal static class FixtureScreen
         SceneObject box = Node("levInput", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(-120, -770), new Vector2(420, 100));
         Rounded(box, Color.White, 20);
         SceneObject boxText = Node("Text", box, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-40, 0));
-        Text typed = Label(boxText, "", 52, Ink, TextAnchor.MiddleLeft);
+        Text typed = Label(boxText, "", 52, Ink, TextAlignment.Left);
         SceneObject hint = Node("Placeholder", box, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-40, 0));
-        Text placeholder = Label(hint, "输入关卡 Level", 44, Color.FromHex("#B8A89A"), TextAnchor.MiddleLeft);
+        Text placeholder = Label(hint, "输入关卡 Level", 44, Color.FromHex("#B8A89A"), TextAlignment.Left);
         InputField field = box.AddComponent<InputField>();
-        field.TextComponent = typed;
+        field.TextView = typed;
         field.Placeholder = placeholder;
-        field.ContentType = InputContentType.IntegerNumber;
+        field.ContentType = InputContentType.Integer;
         SceneObject sure = Node("sureBtn", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(230, -770), new Vector2(220, 100));
         Rounded(sure, Teal, 20);
         sure.AddComponent<Button>();
-        Label(sure, "确定 OK", 44, Color.White, TextAnchor.MiddleCenter);
+        Label(sure, "确定 OK", 44, Color.White, TextAlignment.Center);
 
         Button start = ButtonAt(panel, "Btn_Start", new Vector2(-200, -900), Orange, "开始 Start");
-        start.Transition = SelectionTransition.Scale;
+        start.Feedback = ControlFeedback.Scale;
         ButtonAt(panel, "Btn_Shop", new Vector2(200, -900), Teal, "商店 Shop");
 
         SceneObject list = Node("List", panel, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(760, 200), pivot: new Vector2(0.5f, 0));
@@ -102,7 +102,7 @@ internal static class FixtureScreen
             SceneObject row = Node("Row" + i, content, new Vector2(0, 1), Vector2.One, new Vector2(0, -20 - (i * 120)), new Vector2(-40, 100), pivot: new Vector2(0.5f, 1));
             Rounded(row, i % 2 == 0 ? Color.White : Color.FromHex("#FFFDF9"), 14);
             SceneObject inset = Node("Inset", row, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-48, 0));
-            Label(inset, rows[i], 40, Ink, TextAnchor.MiddleLeft);
+            Label(inset, rows[i], 40, Ink, TextAlignment.Left);
         }
         ScrollRect scroll = list.AddComponent<ScrollRect>();
         scroll.Content = content.GetComponent<RectTransform>();
@@ -112,14 +112,14 @@ internal static class FixtureScreen
         SceneObject frame = Node("Frame", root, new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 40), new Vector2(300, 140), pivot: Vector2.Zero);
         Image framed = frame.AddComponent<Image>();
         framed.Sprite = FrameTexture();
-        framed.Type = ImageType.Sliced;
+        framed.Mode = ImageMode.NineSlice;
         framed.Border = new Vector4(24, 24, 24, 24);
-        Label(frame, "九宫格 9-slice", 40, Color.White, TextAnchor.MiddleCenter);
+        Label(frame, "九宫格 9-slice", 40, Color.White, TextAlignment.Center);
 
         SceneObject badge = Node("Badge", root, Vector2.One, Vector2.One, new Vector2(-160, -230), new Vector2(150, 150));
         badge.Transform.LocalEulerAngles = new Vector3(0, 0, 20);
         Rounded(badge, Color.FromHex("#FF5A5F"), 30);
-        Label(badge, "新!", 60, Color.White, TextAnchor.MiddleCenter).OutlineWidth = 3;
+        Label(badge, "新!", 60, Color.White, TextAlignment.Center).OutlineWidth = 3;
         return canvas;
     }
 
@@ -128,7 +128,7 @@ internal static class FixtureScreen
         SceneObject b = Node(name, panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), pos, new Vector2(360, 130));
         Rounded(b, color, 65);
         Button button = b.AddComponent<Button>();
-        Text text = Label(b, label, 54, Color.White, TextAnchor.MiddleCenter);
+        Text text = Label(b, label, 54, Color.White, TextAlignment.Center);
         text.OutlineWidth = 2.5f;
         text.OutlineColor = Color.FromHex("#00000040");
         return button;
@@ -156,7 +156,7 @@ internal static class FixtureScreen
         return image;
     }
 
-    private static Text Label(SceneObject parent, string value, float size, Color color, TextAnchor alignment)
+    private static Text Label(SceneObject parent, string value, float size, Color color, TextAlignment alignment)
     {
         var obj = new SceneObject("Label");
         obj.SetParent(parent, keepWorldPose: false);

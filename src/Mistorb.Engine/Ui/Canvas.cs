@@ -23,7 +23,7 @@ public sealed class Canvas : Behaviour
 
     public int SortingOrder { get; set; }
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.FitReference;
 
     /// <summary>The layout size the screens are authored for (portrait 1080 × 1920 by default).</summary>
     public Vector2 ReferenceResolution
@@ -39,11 +39,11 @@ public sealed class Canvas : Behaviour
         set => _match = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Pixels per canvas unit: set for <see cref="CanvasScaleMode.ConstantPixelSize"/>,
+    /// <summary>Pixels per canvas unit: set for <see cref="CanvasScaleMode.FixedScale"/>,
     /// worked out from the window otherwise.</summary>
     public float ScaleFactor
     {
-        get => ScaleMode == CanvasScaleMode.ConstantPixelSize ? _scaleFactor : ScaleFor(WindowSize);
+        get => ScaleMode == CanvasScaleMode.FixedScale ? _scaleFactor : ScaleFor(WindowSize);
         set => _scaleFactor = value > 0f ? value : 1f;
     }
 
@@ -51,7 +51,7 @@ public sealed class Canvas : Behaviour
     internal CanvasLayout Layout { get; } = new();
 
     /// <summary>The camera the canvas is drawn with; none for overlays.</summary>
-    public Camera? WorldCamera { get; set; }
+    public Camera? Camera { get; set; }
 
     /// <summary>The window size in pixels the canvas fills.</summary>
     public static Vector2 WindowSize => new(Math.Max(1, EngineInput.WindowWidth), Math.Max(1, EngineInput.WindowHeight));
@@ -64,7 +64,7 @@ public sealed class Canvas : Behaviour
 
     public float ScaleFor(Vector2 window)
     {
-        if (ScaleMode == CanvasScaleMode.ConstantPixelSize)
+        if (ScaleMode == CanvasScaleMode.FixedScale)
         {
             return _scaleFactor;
         }

@@ -52,7 +52,16 @@ internal sealed class CanvasLayout
             size = rt.SizeIn(parentSize);
             pivot = rt.Pivot;
         }
-        Matrix3x2 toCanvas = LocalMatrix(obj.Transform, rt) * parentToCanvas;
+        Matrix3x2 local = LocalMatrix(obj.Transform, rt);
+        if (rt == null)
+        {
+            // Placed like a rect that fills its parent: the local position counts from the
+            // parent's centre, wherever the parent's pivot is.
+            Vector2 toCentre = (Center - parentPivot) * parentSize;
+            local.M31 += toCentre.X;
+            local.M32 += toCentre.Y;
+        }
+        Matrix3x2 toCanvas = local * parentToCanvas;
         Place(rt, size, toCanvas, place);
         Collect(obj, size, pivot, toCanvas, alpha, blocks, clip, place);
     }
@@ -85,7 +94,7 @@ internal sealed class CanvasLayout
             if (c is CanvasGroup { Enabled: true } group)
             {
                 alpha *= group.Alpha;
-                blocks &= group.BlocksRaycasts;
+                blocks &= group.BlocksPointer;
             }
             else if (c is RectMask { Enabled: true })
             {

@@ -4,9 +4,9 @@ namespace Mistorb.Engine.Ui;
 public enum CanvasScaleMode
 {
     /// <summary>One canvas unit is <see cref="Canvas.ScaleFactor"/> pixels at any window size.</summary>
-    ConstantPixelSize,
+    FixedScale,
 
     /// <summary>The reference resolution is fitted to the window, matching its width, its height or
     /// a blend of both (<see cref="Canvas.MatchWidthOrHeight"/>).</summary>
-    ScaleWithScreenSize,
+    FitReference,
 }

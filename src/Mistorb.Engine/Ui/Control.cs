@@ -9,7 +9,7 @@ namespace Mistorb.Engine.Ui;
 /// control that is not interactable (itself or through a <see cref="CanvasGroup"/>) still blocks
 /// the pointer but ignores it.
 /// </summary>
-public abstract class Selectable : Behaviour, IPointerPressHandler, IPointerHoverHandler
+public abstract class Control : Behaviour, IPointerPressHandler, IPointerHoverHandler
 {
     private bool _interactable = true;
     private bool _inside;
@@ -25,20 +25,20 @@ public abstract class Selectable : Behaviour, IPointerPressHandler, IPointerHove
         }
     }
 
-    public SelectionTransition Transition { get; set; } = SelectionTransition.ColorTint;
+    public ControlFeedback Feedback { get; set; } = ControlFeedback.Tint;
 
     /// <summary>The graphic tinted by the feedback; the image on the control's own node when unset.</summary>
     public Graphic? TargetGraphic { get; set; }
 
     public Color NormalColor { get; set; } = Color.White;
 
-    public Color HighlightedColor { get; set; } = new(0.95f, 0.95f, 0.95f);
+    public Color HoverColor { get; set; } = new(0.95f, 0.95f, 0.95f);
 
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
-    /// <summary>Scale of the node while pressed, for <see cref="SelectionTransition.Scale"/>.</summary>
+    /// <summary>Scale of the node while pressed, for <see cref="ControlFeedback.Scale"/>.</summary>
     public float PressedScale { get; set; } = 0.92f;
 
     /// <summary>True while the pointer that went down on the control is held and over it.</summary>
@@ -113,17 +113,17 @@ public abstract class Selectable : Behaviour, IPointerPressHandler, IPointerHove
         bool interactable = IsInteractable();
         Color tint = !interactable ? DisabledColor
             : IsPressed ? PressedColor
-            : _inside ? HighlightedColor
+            : _inside ? HoverColor
             : NormalColor;
         Graphic? target = TargetGraphic;
         if (target != null)
         {
-            target.Tint = Transition == SelectionTransition.ColorTint || !interactable ? tint : Color.White;
+            target.Tint = Feedback == ControlFeedback.Tint || !interactable ? tint : Color.White;
         }
         RectTransform? rt = Owner.GetComponent<RectTransform>();
         if (rt != null)
         {
-            rt.FeedbackScale = Transition == SelectionTransition.Scale && interactable && IsPressed
+            rt.FeedbackScale = Feedback == ControlFeedback.Scale && interactable && IsPressed
                 ? new Vector2(PressedScale, PressedScale)
                 : Vector2.One;
         }

@@ -19,11 +19,11 @@ public sealed class EventSystem
     private readonly PointerEventData _data = new();
     private IPointerHoverHandler? _hover;
     private IPointerPressHandler? _press;
-    private IPointerClickHandler? _click;
+    private IClickHandler? _click;
     private IDragHandler? _drag;
     private bool _pressing;
     private bool _eligibleForClick;
-    private ISelectHandler? _selected;
+    private IFocusHandler? _focused;
 
     internal EventSystem(UiSystem ui)
     {
@@ -45,24 +45,24 @@ public sealed class EventSystem
     public PointerEventData Pointer => _data;
 
     /// <summary>The control that has the keyboard focus, or null.</summary>
-    public ISelectHandler? Selected => _selected;
+    public IFocusHandler? Focused => _focused;
 
     /// <summary>Moves the keyboard focus (null takes it away); the old holder is told first.</summary>
-    public void SetSelected(ISelectHandler? handler)
+    public void SetFocus(IFocusHandler? handler)
     {
-        if (ReferenceEquals(handler, _selected))
+        if (ReferenceEquals(handler, _focused))
         {
             return;
         }
-        ISelectHandler? old = _selected;
-        _selected = handler;
+        IFocusHandler? old = _focused;
+        _focused = handler;
         if (old != null && IsAlive(old))
         {
-            Dispatch(Event.Deselect, old);
+            Dispatch(Event.Blur, old);
         }
-        if (handler != null && ReferenceEquals(_selected, handler))
+        if (handler != null && ReferenceEquals(_focused, handler))
         {
-            Dispatch(Event.Select, handler);
+            Dispatch(Event.Focus, handler);
         }
     }
 
@@ -78,7 +78,7 @@ public sealed class EventSystem
             {
                 UiDrawItem item = items[i];
                 Graphic g = item.Graphic;
-                if (!item.BlocksRaycasts || !g.RaycastTarget || !g.IsActiveAndEnabled)
+                if (!item.BlocksPointer || !g.RaycastTarget || !g.IsActiveAndEnabled)
                 {
                     continue;
                 }
@@ -106,7 +106,7 @@ public sealed class EventSystem
             {
                 UiDrawItem item = layout.Items[i];
                 Graphic g = item.Graphic;
-                if (item.BlocksRaycasts && g.RaycastTarget && g.IsActiveAndEnabled &&
+                if (item.BlocksPointer && g.RaycastTarget && g.IsActiveAndEnabled &&
                     (item.Clip < 0 || layout.Clips[item.Clip].Contains(screen)) && g.RectTransform.ContainsScreenPoint(screen))
                 {
                     results.Add(g);
@@ -141,15 +141,15 @@ public sealed class EventSystem
         {
             Release(hit);
         }
-        if (_selected != null)
+        if (_focused != null)
         {
-            if (IsAlive(_selected))
+            if (IsAlive(_focused))
             {
-                Dispatch(Event.UpdateSelected, _selected);
+                Dispatch(Event.FocusedFrame, _focused);
             }
             else
             {
-                _selected = null;
+                _focused = null;
             }
         }
     }
@@ -161,7 +161,7 @@ public sealed class EventSystem
         _click = null;
         _drag = null;
         _pressing = false;
-        _selected = null;
+        _focused = null;
         Hovered = null;
     }
 
@@ -173,9 +173,9 @@ public sealed class EventSystem
         _data.PressedGraphic = hit;
         _data.Dragging = false;
         _press = Find<IPointerPressHandler>(hit);
-        _click = Find<IPointerClickHandler>(hit);
+        _click = Find<IClickHandler>(hit);
         _drag = Find<IDragHandler>(hit);
-        SetSelected(Find<ISelectHandler>(hit));
+        SetFocus(Find<IFocusHandler>(hit));
         if (_press != null)
         {
             Dispatch(Event.Down, _press);
@@ -207,7 +207,7 @@ public sealed class EventSystem
                 _press = null;
                 _eligibleForClick = false;
             }
-            Dispatch(Event.BeginDrag, drag);
+            Dispatch(Event.DragStart, drag);
         }
         if (_data.Delta != Vector2.Zero)
         {
@@ -218,7 +218,7 @@ public sealed class EventSystem
     private void Release(Graphic? hit)
     {
         IPointerPressHandler? press = _press;
-        IPointerClickHandler? click = _click;
+        IClickHandler? click = _click;
         IDragHandler? drag = _drag;
         bool dragging = _data.Dragging;
         bool eligible = _eligibleForClick;
@@ -230,13 +230,13 @@ public sealed class EventSystem
         {
             Dispatch(Event.Up, press);
         }
-        if (eligible && click != null && IsAlive(click) && ReferenceEquals(Find<IPointerClickHandler>(hit), click))
+        if (eligible && click != null && IsAlive(click) && ReferenceEquals(Find<IClickHandler>(hit), click))
         {
             Dispatch(Event.Click, click);
         }
         if (dragging && drag != null && IsAlive(drag))
         {
-            Dispatch(Event.EndDrag, drag);
+            Dispatch(Event.DragEnd, drag);
         }
         _data.Dragging = false;
         _data.PressedGraphic = null;
@@ -293,7 +293,7 @@ public sealed class EventSystem
                     ((IPointerPressHandler)handler).OnPointerUp(_data);
                     break;
                 case Event.Click:
-                    ((IPointerClickHandler)handler).OnPointerClick(_data);
+                    ((IClickHandler)handler).OnClick(_data);
                     break;
                 case Event.Enter:
                     ((IPointerHoverHandler)handler).OnPointerEnter(_data);
@@ -301,23 +301,23 @@ public sealed class EventSystem
                 case Event.Exit:
                     ((IPointerHoverHandler)handler).OnPointerExit(_data);
                     break;
-                case Event.BeginDrag:
+                case Event.DragStart:
                     ((IDragHandler)handler).OnBeginDrag(_data);
                     break;
                 case Event.Drag:
                     ((IDragHandler)handler).OnDrag(_data);
                     break;
-                case Event.EndDrag:
+                case Event.DragEnd:
                     ((IDragHandler)handler).OnEndDrag(_data);
                     break;
-                case Event.Select:
-                    ((ISelectHandler)handler).OnSelect();
+                case Event.Focus:
+                    ((IFocusHandler)handler).OnFocus();
                     break;
-                case Event.Deselect:
-                    ((ISelectHandler)handler).OnDeselect();
+                case Event.Blur:
+                    ((IFocusHandler)handler).OnBlur();
                     break;
                 default:
-                    ((ISelectHandler)handler).OnUpdateSelected();
+                    ((IFocusHandler)handler).OnFocusedFrame();
                     break;
             }
         }
@@ -335,12 +335,12 @@ public sealed class EventSystem
         Click,
         Enter,
         Exit,
-        BeginDrag,
+        DragStart,
         Drag,
-        EndDrag,
-        Select,
-        Deselect,
-        UpdateSelected,
+        DragEnd,
+        Focus,
+        Blur,
+        FocusedFrame,
     }
 
     /// <summary>The mouse's left button, or the first touch when the mouse is idle.</summary>

@@ -16,7 +16,7 @@ public sealed class Image : Graphic, IFillTarget
     /// <summary>The picture; none draws the plain colour.</summary>
     public Texture2D? Sprite { get; set; }
 
-    public ImageType Type { get; set; } = ImageType.Simple;
+    public ImageMode Mode { get; set; } = ImageMode.Plain;
 
     /// <summary>Radius of the corners in canvas units, for plain-colour images.</summary>
     public float CornerRadius
@@ -33,7 +33,7 @@ public sealed class Image : Graphic, IFillTarget
     /// <summary>Fill from the right (horizontal) or the top (vertical) instead.</summary>
     public bool FillFromEnd { get; set; }
 
-    /// <summary>Share drawn when <see cref="Type"/> is <see cref="ImageType.Filled"/> (0 … 1).</summary>
+    /// <summary>Share drawn when <see cref="Mode"/> is <see cref="ImageMode.Filled"/> (0 … 1).</summary>
     public float FillAmount
     {
         get => _fillAmount;
@@ -60,7 +60,7 @@ public sealed class Image : Graphic, IFillTarget
             }
             rect = new Rect(rect.Center.X - (w * 0.5f), rect.Center.Y - (h * 0.5f), w, h);
         }
-        if (Type != ImageType.Filled)
+        if (Mode != ImageMode.Filled)
         {
             return rect;
         }

@@ -4,14 +4,14 @@ namespace Mistorb.Engine.Ui;
 public enum InputContentType
 {
     /// <summary>Any printable character.</summary>
-    Standard,
+    Any,
 
     /// <summary>Digits, with an optional leading minus sign.</summary>
-    IntegerNumber,
+    Integer,
 
     /// <summary>Digits and one decimal point, with an optional leading minus sign.</summary>
-    DecimalNumber,
+    Decimal,
 
     /// <summary>Letters and digits.</summary>
-    Alphanumeric,
+    LettersAndDigits,
 }

@@ -12,7 +12,7 @@ namespace Mistorb.Engine.Ui;
 /// removes the last one, and Enter or a press elsewhere ends the edit. The caret blinks at the end
 /// of the text while focused; the placeholder shows while the text is empty.
 /// </summary>
-public sealed class InputField : Selectable, ISelectHandler
+public sealed class InputField : Control, IFocusHandler
 {
     private readonly StringBuilder _edit = new();
     private string _text = "";
@@ -21,7 +21,7 @@ public sealed class InputField : Selectable, ISelectHandler
     static InputField() => UiContent.Register();
 
     /// <summary>The text component that shows the value.</summary>
-    public Text? TextComponent { get; set; }
+    public Text? TextView { get; set; }
 
     /// <summary>Shown while the value is empty.</summary>
     public Graphic? Placeholder { get; set; }
@@ -29,7 +29,7 @@ public sealed class InputField : Selectable, ISelectHandler
     /// <summary>Most characters the value may hold; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
 
-    public InputContentType ContentType { get; set; } = InputContentType.Standard;
+    public InputContentType ContentType { get; set; } = InputContentType.Any;
 
     public Color CaretColor { get; set; } = new(0.2f, 0.2f, 0.2f);
 
@@ -68,18 +68,18 @@ public sealed class InputField : Selectable, ISelectHandler
         base.OnDisable();
         if (IsFocused)
         {
-            EventSystem.Current?.SetSelected(null);
+            EventSystem.Current?.SetFocus(null);
         }
     }
 
-    public void OnSelect()
+    public void OnFocus()
     {
         IsFocused = true;
         _focusedAt = (float)Time.UnscaledElapsed;
         Refresh();
     }
 
-    public void OnDeselect()
+    public void OnBlur()
     {
         if (!IsFocused)
         {
@@ -90,7 +90,7 @@ public sealed class InputField : Selectable, ISelectHandler
         onEndEdit.Invoke(_text);
     }
 
-    public void OnUpdateSelected()
+    public void OnFocusedFrame()
     {
         if (!IsInteractable())
         {
@@ -126,7 +126,7 @@ public sealed class InputField : Selectable, ISelectHandler
         }
         if (ended)
         {
-            EventSystem.Current?.SetSelected(null);
+            EventSystem.Current?.SetFocus(null);
             return;
         }
         UpdateCaret();
@@ -155,11 +155,11 @@ public sealed class InputField : Selectable, ISelectHandler
     {
         switch (ContentType)
         {
-            case InputContentType.IntegerNumber:
+            case InputContentType.Integer:
                 return char.IsAsciiDigit(c) || (c == '-' && _edit.Length == 0);
-            case InputContentType.DecimalNumber:
+            case InputContentType.Decimal:
                 return char.IsAsciiDigit(c) || (c == '-' && _edit.Length == 0) || (c == '.' && !Contains('.'));
-            case InputContentType.Alphanumeric:
+            case InputContentType.LettersAndDigits:
                 return char.IsAsciiLetterOrDigit(c);
             default:
                 return true;
@@ -204,9 +204,9 @@ public sealed class InputField : Selectable, ISelectHandler
 
     private void Refresh()
     {
-        if (TextComponent != null)
+        if (TextView != null)
         {
-            TextComponent.Value = _text;
+            TextView.Value = _text;
         }
         if (Placeholder != null)
         {
@@ -217,13 +217,13 @@ public sealed class InputField : Selectable, ISelectHandler
 
     private void UpdateCaret()
     {
-        if (TextComponent == null)
+        if (TextView == null)
         {
             return;
         }
         // Half a second on, half a second off, starting visible when the focus arrives.
         float since = (float)Time.UnscaledElapsed - _focusedAt;
-        TextComponent.CaretVisible = IsFocused && since % 1f < 0.5f;
-        TextComponent.CaretColor = CaretColor;
+        TextView.CaretVisible = IsFocused && since % 1f < 0.5f;
+        TextView.CaretColor = CaretColor;
     }
 }

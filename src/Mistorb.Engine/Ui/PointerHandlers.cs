@@ -12,9 +12,9 @@ public interface IPointerPressHandler
 }
 
 /// <summary>A press and a release over the same control.</summary>
-public interface IPointerClickHandler
+public interface IClickHandler
 {
-    void OnPointerClick(PointerEventData data);
+    void OnClick(PointerEventData data);
 }
 
 /// <summary>The pointer entering and leaving the control.</summary>
@@ -37,12 +37,12 @@ public interface IDragHandler
 }
 
 /// <summary>A control that can hold the keyboard focus (text input).</summary>
-public interface ISelectHandler
+public interface IFocusHandler
 {
-    void OnSelect();
+    void OnFocus();
 
-    void OnDeselect();
+    void OnBlur();
 
     /// <summary>Runs every frame while the control holds the focus.</summary>
-    void OnUpdateSelected();
+    void OnFocusedFrame();
 }

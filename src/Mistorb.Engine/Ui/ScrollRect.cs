@@ -26,7 +26,7 @@ public sealed class ScrollRect : Behaviour, IDragHandler
 
     public bool Vertical { get; set; } = true;
 
-    public ScrollMovement MovementType { get; set; } = ScrollMovement.Clamped;
+    public ScrollMovement Movement { get; set; } = ScrollMovement.Clamped;
 
     /// <summary>Handlers run with <see cref="NormalizedPosition"/> when the content moves.</summary>
     public UiEvent<Vector2> onValueChanged { get; } = new();
@@ -100,7 +100,7 @@ public sealed class ScrollRect : Behaviour, IDragHandler
         }
         Vector2 before = Content.AnchoredPosition;
         Content.AnchoredPosition = before + offset;
-        if (MovementType == ScrollMovement.Clamped && Measure(out Rect view, out Rect content))
+        if (Movement == ScrollMovement.Clamped && Measure(out Rect view, out Rect content))
         {
             Content.AnchoredPosition += ClampOffset(view, content);
         }

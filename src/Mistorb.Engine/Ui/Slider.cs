@@ -7,7 +7,7 @@ namespace Mistorb.Engine.Ui;
 /// along the slider. The fill rect is stretched from the start to the value and the handle rect
 /// anchored at the value; both live in the same parent rect, whose span is the slider's track.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler
+public sealed class Slider : Control, IDragHandler
 {
     private float _value;
     private float _min;
@@ -21,7 +21,7 @@ public sealed class Slider : Selectable, IDragHandler
 
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
-    public bool WholeNumbers { get; set; }
+    public bool WholeSteps { get; set; }
 
     public float MinValue
     {
@@ -43,7 +43,7 @@ public sealed class Slider : Selectable, IDragHandler
         }
     }
 
-    /// <summary>The value, kept within the range (and whole when <see cref="WholeNumbers"/>); a change
+    /// <summary>The value, kept within the range (and whole when <see cref="WholeSteps"/>); a change
     /// runs the value-changed handlers.</summary>
     public float Value
     {
@@ -61,7 +61,7 @@ public sealed class Slider : Selectable, IDragHandler
     /// <summary>Handlers run with the new value when it changes.</summary>
     public UiEvent<float> onValueChanged { get; } = new();
 
-    public void SetValueWithoutNotify(float value) => Set(value, notify: false);
+    public void SetValueQuietly(float value) => Set(value, notify: false);
 
     protected internal override void OnCreate()
     {
@@ -140,7 +140,7 @@ public sealed class Slider : Selectable, IDragHandler
         float lo = MathF.Min(_min, _max);
         float hi = MathF.Max(_min, _max);
         v = float.IsNaN(v) ? lo : Math.Clamp(v, lo, hi);
-        return WholeNumbers ? MathF.Round(v) : v;
+        return WholeSteps ? MathF.Round(v) : v;
     }
 
     private void UpdateVisuals()

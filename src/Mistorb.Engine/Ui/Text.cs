@@ -40,7 +40,7 @@ public sealed class Text : Graphic
         set => _fontSize = MathF.Max(0f, value);
     }
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAlignment Alignment { get; set; } = TextAlignment.TopLeft;
 
     /// <summary>Break lines at the rectangle's width; off, lines run past its sides.</summary>
     public bool Wrap { get; set; } = true;

@@ -11,13 +11,13 @@ public sealed class UiEvent
 
     public int Count => _handlers.Length;
 
-    public void AddListener(Action handler)
+    public void Add(Action handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
         _handlers = [.. _handlers, handler];
     }
 
-    public void RemoveListener(Action handler)
+    public void Remove(Action handler)
     {
         int i = Array.IndexOf(_handlers, handler);
         if (i >= 0)
@@ -29,7 +29,7 @@ public sealed class UiEvent
         }
     }
 
-    public void RemoveAllListeners() => _handlers = [];
+    public void Clear() => _handlers = [];
 
     public void Invoke()
     {
@@ -55,13 +55,13 @@ public sealed class UiEvent<T>
 
     public int Count => _handlers.Length;
 
-    public void AddListener(Action<T> handler)
+    public void Add(Action<T> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
         _handlers = [.. _handlers, handler];
     }
 
-    public void RemoveListener(Action<T> handler)
+    public void Remove(Action<T> handler)
     {
         int i = Array.IndexOf(_handlers, handler);
         if (i >= 0)
@@ -73,7 +73,7 @@ public sealed class UiEvent<T>
         }
     }
 
-    public void RemoveAllListeners() => _handlers = [];
+    public void Clear() => _handlers = [];
 
     public void Invoke(T value)
     {

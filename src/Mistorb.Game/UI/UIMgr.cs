@@ -38,7 +38,7 @@ public sealed class UIMgr : SingletonMono<UIMgr>
     {
         canvas = GameHost.Current.Scenes.Find("Canvas");
         uiDic = new Dictionary<string, UI_ctrl>(StringComparer.Ordinal);
-        uicamera = canvas?.GetComponent<Canvas>()?.WorldCamera;
+        uicamera = canvas?.GetComponent<Canvas>()?.Camera;
         if (canvas == null)
         {
             Log.Warning("UIMgr: the scene has no \"Canvas\" object; screens are placed at the scene root.");

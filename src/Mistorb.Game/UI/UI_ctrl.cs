@@ -39,7 +39,7 @@ public class UI_ctrl : Behaviour
             Log.Warning("UI_manager add_button_listener: not Button Component!");
             return;
         }
-        button.onClick.AddListener(onclick);
+        button.onClick.Add(onclick);
     }
 
     /// <summary>Adds the handler to the value-changed handlers of the slider on <c>view[view_name]</c>.</summary>
@@ -51,7 +51,7 @@ public class UI_ctrl : Behaviour
             Log.Warning("UI_manager add_slider_listener: not Slider Component!");
             return;
         }
-        slider.onValueChanged.AddListener(on_value_changle);
+        slider.onValueChanged.Add(on_value_changle);
     }
 
     /// <summary>Indexes the subtree below <paramref name="root"/>: each child under

@@ -70,8 +70,14 @@ public sealed class CanvasLayoutTests
         var group = new SceneObject("group");
         group.SetParent(panel, keepWorldPose: false);
         SceneObject corner = ui.Node("corner", group, new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(100, 100), pivot: new Vector2(0, 1));
+        // Whatever the parent's pivot, a node without a rect covers it exactly.
+        SceneObject low = ui.Node("low", null, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-400, -900), new Vector2(800, 600), pivot: Vector2.Zero);
+        var lowGroup = new SceneObject("group");
+        lowGroup.SetParent(low, keepWorldPose: false);
+        SceneObject lowCorner = ui.Node("corner", lowGroup, new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(100, 100), pivot: new Vector2(0, 1));
         ui.Step();
         Near(new Rect(-400, 200, 100, 100), corner.GetComponent<RectTransform>()!.CanvasRect);
+        Near(new Rect(-400, -400, 100, 100), lowCorner.GetComponent<RectTransform>()!.CanvasRect);
 
         // A narrow screen fits the panel by scaling it (the pause screen does this): its children shrink with it.
         panel.Transform.LocalScale = new Vector3(2f / 3f, 2f / 3f, 0f);

@@ -33,7 +33,7 @@ public sealed class ControlTests : IDisposable
     {
         Slider slider = MakeSlider(out RectTransform fill, out RectTransform handle);
         var values = new List<float>();
-        slider.onValueChanged.AddListener(values.Add);
+        slider.onValueChanged.Add(values.Add);
         _ui.Step();
 
         _ui.Drag(new Vector2(-200, 0), new Vector2(200, 5), new Vector2(900, 0));
@@ -45,7 +45,7 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(new Vector2(1f, 0f), handle.AnchorMin);
 
         slider.MaxValue = 10;
-        slider.WholeNumbers = true;
+        slider.WholeSteps = true;
         slider.Value = 3.4f;
         Assert.Equal(3f, slider.Value);
         Assert.Equal(0.3f, fill.AnchorMax.X, 4);
@@ -65,7 +65,7 @@ public sealed class ControlTests : IDisposable
         Text placeholder = _ui.Node("Placeholder", box, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Text>();
         placeholder.Value = "level";
         InputField field = box.AddComponent<InputField>();
-        field.TextComponent = text;
+        field.TextView = text;
         field.Placeholder = placeholder;
         field.ContentType = type;
         field.CharacterLimit = limit;
@@ -87,27 +87,27 @@ public sealed class ControlTests : IDisposable
     }
 
     [Theory]
-    [InlineData(InputContentType.IntegerNumber, 0, "-12a-3.4", "-1234")]
-    [InlineData(InputContentType.DecimalNumber, 0, "1.2.5x", "1.25")]
-    [InlineData(InputContentType.Alphanumeric, 0, "a b-9", "ab9")]
-    [InlineData(InputContentType.Standard, 4, "关卡 12", "关卡 1")]
+    [InlineData(InputContentType.Integer, 0, "-12a-3.4", "-1234")]
+    [InlineData(InputContentType.Decimal, 0, "1.2.5x", "1.25")]
+    [InlineData(InputContentType.LettersAndDigits, 0, "a b-9", "ab9")]
+    [InlineData(InputContentType.Any, 4, "关卡 12", "关卡 1")]
     public void Typed_text_is_filtered_by_the_content_type_and_cut_at_the_limit(InputContentType type, int limit, string typed, string expected)
     {
         InputField field = MakeField(type, limit);
         _ui.Click(new Vector2(0, 300));
         Type(typed);
         Assert.Equal(expected, field.Text);
-        Assert.Equal(expected, field.TextComponent!.Value);
+        Assert.Equal(expected, field.TextView!.Value);
     }
 
     [Fact]
     public void A_focused_field_takes_typing_backspace_and_enter_and_loses_focus_on_enter_or_a_press_elsewhere()
     {
-        InputField field = MakeField(InputContentType.IntegerNumber);
+        InputField field = MakeField(InputContentType.Integer);
         var changes = new List<string>();
         var ends = new List<string>();
-        field.onValueChanged.AddListener(changes.Add);
-        field.onEndEdit.AddListener(ends.Add);
+        field.onValueChanged.Add(changes.Add);
+        field.onEndEdit.Add(ends.Add);
         _ui.Step();
 
         Type("7");                          // not focused yet: ignored
@@ -116,14 +116,14 @@ public sealed class ControlTests : IDisposable
 
         _ui.Click(new Vector2(0, 300));
         Assert.True(field.IsFocused);
-        Assert.True(field.TextComponent!.CaretVisible);
+        Assert.True(field.TextView!.CaretVisible);
         Type("42");
         Assert.False(field.Placeholder.Enabled);
         Key(Engine.Input.Key.Backspace);
         Type("5");
         Key(Engine.Input.Key.Enter);
         Assert.False(field.IsFocused);
-        Assert.False(field.TextComponent.CaretVisible);
+        Assert.False(field.TextView.CaretVisible);
         Type("9");
         Assert.Equal(["42", "4", "45"], changes); // one change per frame of typing
         Assert.Equal(["45"], ends);

@@ -80,7 +80,7 @@ public sealed class EventSystemTests : IDisposable
         CanvasGroup group = top.Owner.AddComponent<CanvasGroup>();
         group.Interactable = false;
         _ui.Click(Vector2.Zero);
-        group.BlocksRaycasts = false;
+        group.BlocksPointer = false;
         _ui.Click(Vector2.Zero);
         Assert.Equal(["below"], _clicks);
     }
@@ -106,7 +106,7 @@ public sealed class EventSystemTests : IDisposable
     {
         Button tinted = _ui.Button("tinted", null, new Vector2(-300, 0), Size, _clicks);
         Button scaled = _ui.Button("scaled", null, new Vector2(300, 0), Size, _clicks);
-        scaled.Transition = SelectionTransition.Scale;
+        scaled.Feedback = ControlFeedback.Scale;
         Image image = tinted.Owner.GetComponent<Image>()!;
 
         _ui.Press(_ui.Screen(new Vector2(-300, 0)));
@@ -130,8 +130,8 @@ public sealed class EventSystemTests : IDisposable
     public void A_screen_opened_by_a_click_takes_the_next_click_and_a_failing_handler_is_logged()
     {
         Button open = _ui.Button("open", null, Vector2.Zero, Size, _clicks);
-        open.onClick.AddListener(() => throw new InvalidOperationException("boom"));
-        open.onClick.AddListener(() => _ui.Button("popup", null, Vector2.Zero, Size, _clicks));
+        open.onClick.Add(() => throw new InvalidOperationException("boom"));
+        open.onClick.Add(() => _ui.Button("popup", null, Vector2.Zero, Size, _clicks));
 
         _ui.Click(Vector2.Zero);
         _ui.Click(Vector2.Zero);

@@ -39,12 +39,12 @@ public sealed class TextAndImageTests
     }
 
     [Theory]
-    [InlineData(TextAnchor.UpperLeft, -100f, 50f)]
-    [InlineData(TextAnchor.UpperRight, 100f - 62.4f, 50f)]
-    [InlineData(TextAnchor.MiddleCenter, -31.2f, 40f)]
-    [InlineData(TextAnchor.LowerCenter, -31.2f, 30f)]
-    [InlineData(TextAnchor.LowerRight, 100f - 62.4f, 30f)]
-    public void The_block_of_lines_is_placed_by_the_alignment(TextAnchor alignment, float x, float top)
+    [InlineData(TextAlignment.TopLeft, -100f, 50f)]
+    [InlineData(TextAlignment.TopRight, 100f - 62.4f, 50f)]
+    [InlineData(TextAlignment.Center, -31.2f, 40f)]
+    [InlineData(TextAlignment.Bottom, -31.2f, 30f)]
+    [InlineData(TextAlignment.BottomRight, 100f - 62.4f, 30f)]
+    public void The_block_of_lines_is_placed_by_the_alignment(TextAlignment alignment, float x, float top)
     {
         using var ui = new UiScene();
         Text text = ui.Box("t", null, Vector2.Zero, new Vector2(200, 100)).AddComponent<Text>();
@@ -58,17 +58,17 @@ public sealed class TextAndImageTests
     }
 
     [Theory]
-    [InlineData(ImageType.Simple, FillMethod.Horizontal, false, 0.25f, 0f, 0f, 200f, 100f)]
-    [InlineData(ImageType.Filled, FillMethod.Horizontal, false, 0.25f, 0f, 0f, 50f, 100f)]
-    [InlineData(ImageType.Filled, FillMethod.Horizontal, true, 0.25f, 150f, 0f, 50f, 100f)]
-    [InlineData(ImageType.Filled, FillMethod.Vertical, false, 0.5f, 0f, 0f, 200f, 50f)]
-    [InlineData(ImageType.Filled, FillMethod.Vertical, true, 1.5f, 0f, 0f, 200f, 100f)]  // clamped to full
-    public void Filled_images_cover_their_share_of_the_rect(ImageType type, FillMethod method, bool fromEnd, float amount,
+    [InlineData(ImageMode.Plain, FillMethod.Horizontal, false, 0.25f, 0f, 0f, 200f, 100f)]
+    [InlineData(ImageMode.Filled, FillMethod.Horizontal, false, 0.25f, 0f, 0f, 50f, 100f)]
+    [InlineData(ImageMode.Filled, FillMethod.Horizontal, true, 0.25f, 150f, 0f, 50f, 100f)]
+    [InlineData(ImageMode.Filled, FillMethod.Vertical, false, 0.5f, 0f, 0f, 200f, 50f)]
+    [InlineData(ImageMode.Filled, FillMethod.Vertical, true, 1.5f, 0f, 0f, 200f, 100f)]  // clamped to full
+    public void Filled_images_cover_their_share_of_the_rect(ImageMode type, FillMethod method, bool fromEnd, float amount,
         float x, float y, float w, float h)
     {
         using var ui = new UiScene();
         Image image = ui.Box("bar", null, Vector2.Zero, new Vector2(200, 100)).AddComponent<Image>();
-        image.Type = type;
+        image.Mode = type;
         image.FillMethod = method;
         image.FillFromEnd = fromEnd;
         image.FillAmount = amount;

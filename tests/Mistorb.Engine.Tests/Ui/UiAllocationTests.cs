@@ -32,7 +32,7 @@ public sealed class UiAllocationTests
         Slider slider = sliderObj.AddComponent<Slider>();
         slider.FillRect = fill.GetComponent<RectTransform>();
         int changes = 0;
-        slider.onValueChanged.AddListener(_ => changes++);
+        slider.onValueChanged.Add(_ => changes++);
 
         // Warm up: hover over a row of buttons, and press the slider.
         for (int i = 0; i < 20; i++)

@@ -59,7 +59,7 @@ internal sealed class UiScene : IDisposable
         SceneObject obj = Box(name, parent, pos, size);
         obj.AddComponent<Image>();
         Button button = obj.AddComponent<Button>();
-        button.onClick.AddListener(() => clicks.Add(name));
+        button.onClick.Add(() => clicks.Add(name));
         return button;
     }
 

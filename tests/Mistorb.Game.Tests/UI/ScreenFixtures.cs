@@ -43,7 +43,7 @@ internal static class ScreenFixtures
                 { "name": "Btn_close", "rect": { "anchor": [1, 1], "pivot": [1, 1], "pos": [-20, -20], "size": [120, 120] },
                   "components": [ { "type": "Image" }, { "type": "Button" } ] },
                 { "name": "Title", "rect": { "anchor": [0.5, 1], "pos": [0, -80], "size": [600, 100] },
-                  "components": [ { "type": "Text", "Value": "Probe", "Alignment": "MiddleCenter" } ] }
+                  "components": [ { "type": "Text", "Value": "Probe", "Alignment": "Center" } ] }
               ] }
           ]
         }
@@ -73,7 +73,7 @@ internal static class ScreenFixtures
             { "name": "Slider", "rect": { "anchor": [0.5, 0.2], "size": [800, 40] },
               "children": [
                 { "name": "SliderBar", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] },
-                  "components": [ { "type": "Image", "Type": "Filled", "FillAmount": 0 } ] },
+                  "components": [ { "type": "Image", "Mode": "Filled", "FillAmount": 0 } ] },
                 { "name": "Image", "rect": { "pos": [0, 80], "size": [300, 60] }, "components": [ { "type": "Image" } ] }
               ] }
           ]

@@ -172,7 +172,7 @@ public sealed class RaylibUiRenderer : IDrawPass, IDisposable
         }
         Texture2D texture = _textures.Get(sprite);
         Vector4 border = image.Border;
-        if (image.Type == ImageType.Sliced && border != Vector4.Zero)
+        if (image.Mode == ImageMode.NineSlice && border != Vector4.Zero)
         {
             var patch = new NPatchInfo
             {

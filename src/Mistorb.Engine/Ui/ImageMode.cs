@@ -1,13 +1,13 @@
 namespace Mistorb.Engine.Ui;
 
 /// <summary>How an image fills its rectangle.</summary>
-public enum ImageType
+public enum ImageMode
 {
     /// <summary>The picture (or colour) stretched over the rectangle.</summary>
-    Simple,
+    Plain,
 
     /// <summary>Nine-slice: the border strips keep their size, the middle stretches.</summary>
-    Sliced,
+    NineSlice,
 
     /// <summary>Only the part given by the fill amount is drawn.</summary>
     Filled,

@@ -1,12 +1,12 @@
 namespace Mistorb.Engine.Ui;
 
 /// <summary>How a control shows that it is hovered, pressed or disabled.</summary>
-public enum SelectionTransition
+public enum ControlFeedback
 {
     None,
 
     /// <summary>Its target graphic is tinted with the colour of the state.</summary>
-    ColorTint,
+    Tint,
 
     /// <summary>The control's node shrinks a little while pressed (and tints when disabled).</summary>
     Scale,
