@@ -4,7 +4,7 @@ using System.Text;
 namespace Mistorb.Engine.Tests.Rendering;
 
 /// <summary>
-/// Runs the render fixture program (tests/Mistorb.RenderFixture) as its own process under a virtual
+/// Runs a fixture program (tests/Mistorb.RenderFixture, tests/Mistorb.UiFixture) as its own process under a virtual
 /// display: raylib must own its thread and crashes without a display, so windows never open in the
 /// test process. The program is found next to this solution's other outputs, in the same
 /// configuration as these tests, and built first when it is not there yet.
@@ -28,16 +28,19 @@ internal static class RenderFixtureProcess
         return true;
     }
 
-    public static async Task<(int ExitCode, string Stdout, string Stderr)> RunAsync(params string[] args)
+    public static Task<(int ExitCode, string Stdout, string Stderr)> RunAsync(params string[] args) =>
+        RunFixtureAsync("Mistorb.RenderFixture", args);
+
+    public static async Task<(int ExitCode, string Stdout, string Stderr)> RunFixtureAsync(string fixture, params string[] args)
     {
-        string dll = await FindOrBuildAsync();
+        string dll = await FindOrBuildAsync(fixture);
         return await RunProcessAsync("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", Dotnet, dll, .. args], TimeSpan.FromSeconds(120));
     }
 
     private static string Dotnet =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
-    private static async Task<string> FindOrBuildAsync()
+    private static async Task<string> FindOrBuildAsync(string fixture)
     {
         // .../tests/Mistorb.Engine.Tests/bin/<Configuration>/<framework>/
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
@@ -52,13 +55,13 @@ internal static class RenderFixtureProcess
         {
             throw new InvalidOperationException("The solution folder was not found above " + AppContext.BaseDirectory);
         }
-        string project = Path.Combine(root.FullName, "tests", "Mistorb.RenderFixture");
-        string dll = Path.Combine(project, "bin", configuration, framework, "Mistorb.RenderFixture.dll");
+        string project = Path.Combine(root.FullName, "tests", fixture);
+        string dll = Path.Combine(project, "bin", configuration, framework, fixture + ".dll");
         if (!File.Exists(dll))
         {
             (int code, string output, string errors) = await RunProcessAsync(Dotnet,
-                ["build", Path.Combine(project, "Mistorb.RenderFixture.csproj"), "-c", configuration, "--nologo", "-v", "q"], TimeSpan.FromMinutes(3));
-            Assert.True(code == 0 && File.Exists(dll), "building the render fixture failed:\n" + output + errors);
+                ["build", Path.Combine(project, fixture + ".csproj"), "-c", configuration, "--nologo", "-v", "q"], TimeSpan.FromMinutes(3));
+            Assert.True(code == 0 && File.Exists(dll), "building " + fixture + " failed:\n" + output + errors);
         }
         return dll;
     }
