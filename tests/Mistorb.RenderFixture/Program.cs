@@ -74,7 +74,7 @@ public static class Program
         Directory.CreateDirectory(data);
         try
         {
-            using var host = new GameHost(new HostOptions { ResourceRoot = data, DataDirectory = data });
+            using var host = new GameHost(new HostOptions { ResourceRoot = HostOptions.DefaultResourceRoot, DataDirectory = data });
             var window = new WindowOptions
             {
                 Width = width,
@@ -109,6 +109,7 @@ public static class Program
         Directory.CreateDirectory(outDir);
         var scene = new FixtureScene();
         scene.Build(levelSized: false);
+        FixtureHud.Build();
         RenderSettings.Skybox = skies[0].Item2;
         const int first = 24, spacing = 20;
         var director = new SceneObject("Director").AddComponent<FixtureDirector>();
