@@ -115,10 +115,10 @@ internal static class RaylibRendererShaders
             float sun = sunVisibility(fragLight);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 10.0 + smoothness * 70.0) * smoothness * step(0.0, ndl);
+            float specular = pow(max(dot(n, h), 0.0), 10.0 + smoothness * 70.0) * smoothness * step(0.0, ndl);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
             vec3 color = base.rgb * (ambient + sunColor * diffuse * sun)
-                + sunColor * spec * sun * 0.55
+                + sunColor * specular * sun * 0.55
                 + ambientSky * rim * base.rgb
                 + emission;
             finalColor = vec4(applyFog(softClip(color), fragPos), base.a);
