@@ -1,3 +1,4 @@
+using Mistorb.Content.Levels;
 using Mistorb.Engine;
 using Mistorb.Engine.Backends.Headless;
 using Mistorb.Engine.Backends.Raylib;
@@ -16,11 +17,13 @@ public static class GameApp
 {
     public const string StartScene = "Scenes/Start";
 
-    /// <summary>Makes the game's and the SDK's components known to scene and prefab files.</summary>
+    /// <summary>Makes the game's, the SDK's and the level content's components known to scene and prefab files.</summary>
     public static void RegisterComponents()
     {
         ComponentRegistry.RegisterAssembly(typeof(QvUtils).Assembly);
         ComponentRegistry.RegisterAssembly(typeof(GameLanch).Assembly);
+        // Level templates carry their track surfaces and recorded route.
+        LevelComponents.Register();
     }
 
     public static int Run(AppOptions options)

@@ -1,4 +1,6 @@
 using Mistorb.Content.Audio;
+using Mistorb.Content.Levels;
+using Mistorb.Content.Models;
 using Mistorb.Engine.Audio;
 using Mistorb.Game.Data;
 
@@ -17,6 +19,8 @@ public static class GameContentSources
             .Declare(ABName.effect)
             .Declare(ABName.music);
         AddSounds(sources);
+        ModelContent.AddTo(sources);
+        LevelCatalog.AddTo(sources);
         return sources;
     }
 
