@@ -89,7 +89,7 @@ public static class Program
             if (code == 0)
             {
                 string sheet = Path.Combine(outDir, views ? "views-sheet.png" : "preview-sheet.png");
-                if (!ContactSheet.Compose(director.Written, sheet, views ? 4 : 2, views ? 220 : 420))
+                if (!ContactSheet.Compose(director.Written, sheet, views ? 4 : 2, views ? 200 : 360))
                 {
                     Console.Error.WriteLine("could not write " + sheet);
                     return 1;

@@ -111,7 +111,7 @@ public static class BallModels
                 break;
             case BallDecoration.Stars:
                 var random = new Random(11);
-                for (int i = 0; i < 26; i++)
+                for (int i = 0; i < 18; i++)
                 {
                     Vector3 d = RandomDirection(random);
                     float size = radius * (0.025f + (0.035f * random.NextSingle()));
