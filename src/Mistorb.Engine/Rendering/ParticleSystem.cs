@@ -297,13 +297,17 @@ public sealed class ParticleSystem : Behaviour
     {
         ParticleSystems.EnsureFor(Owner.Host);
         EnsureBuffer();
-        if (PlayOnAwake && Enabled)
+    }
+
+    protected internal override void OnEnable()
+    {
+        RenderRegistry.Add(RenderRegistry.ParticleSystems, this);
+        // Every showing starts the effect again: a blower switched on and off puffs each time.
+        if (PlayOnAwake)
         {
             Play();
         }
     }
-
-    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.ParticleSystems, this);
 
     protected internal override void OnDisable()
     {

@@ -44,6 +44,26 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_that_plays_on_showing_starts_again_each_time_it_is_shown()
+    {
+        var obj = new SceneObject("Gust");
+        obj.SetActive(false);
+        ParticleSystem ps = obj.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = true;
+        ps.LifetimeMin = ps.LifetimeMax = 10f;
+        ps.Bursts = [new ParticleBurst(0f, 12)];
+
+        for (int showing = 0; showing < 3; showing++)
+        {
+            obj.SetActive(true);
+            Assert.Equal(12, ps.ParticleCount);
+            _game.Step();
+            obj.SetActive(false);
+            Assert.Equal(0, ps.ParticleCount);
+        }
+    }
+
+    [Fact]
     public void Particles_die_at_the_end_of_their_lifetime()
     {
         ParticleSystem ps = Make(p =>
