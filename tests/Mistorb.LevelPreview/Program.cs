@@ -92,9 +92,14 @@ public static class Program
         SkyMaterials.Sky sky = SkyMaterials.Find(skyName);
         RenderSettings.Skybox = MaterialFile.Parse(sky.Name, SkyMaterials.ToJsonText(sky), sky.Name) as SkyMaterial;
 
+        // The sun and the sea come with the game root in the game; the same here.
         var sun = new SceneObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(50f, -68f, 0f);
-        sun.AddComponent<Light>();
+        sun.Transform.LocalEulerAngles = new Vector3(50f, -40f, 0f);
+        Light light = sun.AddComponent<Light>();
+        light.Color = Color.FromHex("#FFF1DC");
+        light.Intensity = 1f;
+        light.ShadowStrength = 0.55f;
+        new SceneObject("Water").AddComponent<WaterSurface>();
 
         (Vector3 point, float heading) = AlongRoute(built, metres);
         Vector3 ballAt = point + new Vector3(0f, TrackBuilder.BallRadius, 0f);

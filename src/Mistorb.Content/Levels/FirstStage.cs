@@ -1,9 +1,9 @@
 namespace Mistorb.Content.Levels;
 
 /// <summary>
-/// Levels 1–10: roll, steer and reach the boat; then drops, the water and revival points; then one
-/// moving hazard at a time. Wide decks (3.2 down to 2.6 m) with low rails at first. Level 10 is the
-/// first showpiece: a climbing spiral and every hazard met so far.
+/// Levels 1–10: roll, steer and reach the boat (no revival points yet); then drops, the water and
+/// revival points; then one moving hazard at a time. Wide decks (3.2 down to 2.6 m) with low rails
+/// at first. Level 10 is the first showpiece: a climbing spiral and every hazard met so far.
 /// </summary>
 internal static class FirstStage
 {
@@ -12,7 +12,7 @@ internal static class FirstStage
     /// <summary>Roll: one long deck with two gentle bends.</summary>
     private static TrackBuilder L1()
     {
-        var t = new TrackBuilder(1, LevelPalette.Candy, height: 3f, width: 3.2f).Rails(true);
+        var t = new TrackBuilder(1, LevelPalette.Candy, height: 3f, width: 3.2f) { RevivalSpacing = 0f }.Rails(true);
         t.Start().Straight(16).Turn(40, 12).Straight(10).Turn(-40, 12).Straight(14);
         t.Goal();
         return t;
@@ -21,7 +21,7 @@ internal static class FirstStage
     /// <summary>Steer: an S of two half turns, with a small climb between.</summary>
     private static TrackBuilder L2()
     {
-        var t = new TrackBuilder(2, LevelPalette.Meadow, height: 3f, width: 3.2f).Rails(true);
+        var t = new TrackBuilder(2, LevelPalette.Meadow, height: 3f, width: 3.2f) { RevivalSpacing = 0f }.Rails(true);
         t.Start().Straight(10).Turn(90, 9).Ramp(10, 1f).Turn(-90, 9).Straight(12);
         t.Goal();
         return t;
@@ -30,7 +30,7 @@ internal static class FirstStage
     /// <summary>The long way round: a wide loop to the boat.</summary>
     private static TrackBuilder L3()
     {
-        var t = new TrackBuilder(3, LevelPalette.Lagoon, height: 3.5f, width: 3.1f).Rails(true);
+        var t = new TrackBuilder(3, LevelPalette.Lagoon, height: 3.5f, width: 3.1f) { RevivalSpacing = 0f }.Rails(true);
         t.Start().Straight(8).Turn(-120, 10).Straight(8).Turn(-120, 10).Straight(6).Turn(60, 8).Straight(8);
         t.Goal();
         return t;

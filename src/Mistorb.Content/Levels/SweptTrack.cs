@@ -14,7 +14,7 @@ public enum SurfaceProfile
 }
 
 /// <summary>Everything that decides the shape and colours of one swept piece.</summary>
-public readonly record struct SweptTrackSpec(
+public readonly record struct SweptTrackPlan(
     SurfaceProfile Profile,
     float Length,
     float Turn,
@@ -44,39 +44,39 @@ public static class SweptTrack
     private const float Bevel = 0.06f;
     private const int PipeSides = 18;
 
-    public static SweptTrackShape Build(SweptTrackSpec spec)
+    public static SweptTrackShape Build(SweptTrackPlan plan)
     {
-        if (!(spec.Length > 0f && spec.Width > 0f && spec.Thickness > 0f))
+        if (!(plan.Length > 0f && plan.Width > 0f && plan.Thickness > 0f))
         {
-            throw new ArgumentException($"a swept piece needs a positive length, width and thickness ({spec})");
+            throw new ArgumentException($"a swept piece needs a positive length, width and thickness ({plan})");
         }
-        if (spec.Profile == SurfaceProfile.Pipe && !(spec.Radius > 0f && spec.Arc > 0f && spec.Arc <= 300f))
+        if (plan.Profile == SurfaceProfile.Pipe && !(plan.Radius > 0f && plan.Arc > 0f && plan.Arc <= 300f))
         {
-            throw new ArgumentException($"a pipe needs a positive radius and an arc of at most 300° ({spec})");
+            throw new ArgumentException($"a pipe needs a positive radius and an arc of at most 300° ({plan})");
         }
-        int rings = RingCount(spec);
+        int rings = RingCount(plan);
         var frames = new Frame[rings + 1];
         for (int i = 0; i <= rings; i++)
         {
-            frames[i] = FrameAt(spec, spec.Length * i / rings);
+            frames[i] = FrameAt(plan, plan.Length * i / rings);
         }
         var render = new MeshBuilder();
         var solid = new List<int>();
-        foreach (Strip strip in Strips(spec))
+        foreach (Strip strip in Strips(plan))
         {
             int first = render.VertexCount;
             int across = strip.Points(0f).Length;
             for (int i = 0; i <= rings; i++)
             {
-                float s = spec.Length * i / rings;
-                Vector2[] points = strip.Points(Blend(spec, s));
+                float s = plan.Length * i / rings;
+                Vector2[] points = strip.Points(Blend(plan, s));
                 Frame f = frames[i];
                 for (int j = 0; j < across; j++)
                 {
                     Vector2 n2 = StripNormal(points, j);
                     Vector3 n = Vector3.Normalize((f.Right * n2.X) + (f.Up * n2.Y));
-                    Vector3 p = f.Place(points[j], spec);
-                    render.AddVertex(p, n, new Vector2(points[j].X / spec.Width, s / spec.Width), strip.Color(j, across));
+                    Vector3 p = f.Place(points[j], plan);
+                    render.AddVertex(p, n, new Vector2(points[j].X / plan.Width, s / plan.Width), strip.Color(j, across));
                 }
             }
             for (int i = 0; i < rings; i++)
@@ -97,33 +97,33 @@ public static class SweptTrack
                 }
             }
         }
-        AddCaps(render, spec, frames[0], 0f, -1f);
-        AddCaps(render, spec, frames[rings], spec.Length, 1f);
-        Mesh mesh = render.Build(spec.Profile == SurfaceProfile.Pipe ? "PipePiece" : "TrackPiece");
+        AddCaps(render, plan, frames[0], 0f, -1f);
+        AddCaps(render, plan, frames[rings], plan.Length, 1f);
+        Mesh mesh = render.Build(plan.Profile == SurfaceProfile.Pipe ? "PipePiece" : "TrackPiece");
         return new SweptTrackShape(mesh, mesh.Positions, [.. solid]);
     }
 
     /// <summary>Enough rings that turns look round, climbs smooth and pipe entries gradual.</summary>
-    private static int RingCount(SweptTrackSpec spec)
+    private static int RingCount(SweptTrackPlan plan)
     {
-        int byTurn = (int)MathF.Ceiling(MathF.Abs(spec.Turn) / 4f);
-        int byRise = MathF.Abs(spec.Rise) > 1e-4f ? (int)MathF.Ceiling(spec.Length / 0.6f) : 0;
-        int byBlend = spec.Profile == SurfaceProfile.Pipe && (spec.EntryBlend > 0f || spec.ExitBlend > 0f)
-            ? (int)MathF.Ceiling(spec.Length / 0.4f)
+        int byTurn = (int)MathF.Ceiling(MathF.Abs(plan.Turn) / 4f);
+        int byRise = MathF.Abs(plan.Rise) > 1e-4f ? (int)MathF.Ceiling(plan.Length / 0.6f) : 0;
+        int byBlend = plan.Profile == SurfaceProfile.Pipe && (plan.EntryBlend > 0f || plan.ExitBlend > 0f)
+            ? (int)MathF.Ceiling(plan.Length / 0.4f)
             : 0;
         return Math.Clamp(Math.Max(1, Math.Max(byTurn, Math.Max(byRise, byBlend))), 1, 400);
     }
 
     private readonly record struct Frame(Vector3 Origin, Vector3 Forward, Vector3 Right, Vector3 Up)
     {
-        public Vector3 Place(Vector2 q, SweptTrackSpec spec) =>
-            Origin + (Right * (q.X + spec.Offset)) + (Up * (q.Y + spec.Lift));
+        public Vector3 Place(Vector2 q, SweptTrackPlan plan) =>
+            Origin + (Right * (q.X + plan.Offset)) + (Up * (q.Y + plan.Lift));
     }
 
-    private static Frame FrameAt(SweptTrackSpec spec, float s)
+    private static Frame FrameAt(SweptTrackPlan plan, float s)
     {
-        (Vector3 p, float heading) = TrackPath.At(spec.Length, spec.Turn, spec.Rise, s);
-        float slope = TrackPath.Slope(spec.Length, spec.Rise, s);
+        (Vector3 p, float heading) = TrackPath.At(plan.Length, plan.Turn, plan.Rise, s);
+        float slope = TrackPath.Slope(plan.Length, plan.Rise, s);
         Vector3 forward = Vector3.Normalize(TrackPath.Forward(heading) + new Vector3(0f, slope, 0f));
         Vector3 right = TrackPath.Right(heading);
         Vector3 up = Vector3.Normalize(Vector3.Cross(forward, right));
@@ -131,20 +131,20 @@ public static class SweptTrack
     }
 
     /// <summary>0 where the pipe is a flat deck, 1 where it is fully round.</summary>
-    private static float Blend(SweptTrackSpec spec, float s)
+    private static float Blend(SweptTrackPlan plan, float s)
     {
-        if (spec.Profile != SurfaceProfile.Pipe)
+        if (plan.Profile != SurfaceProfile.Pipe)
         {
             return 0f;
         }
         float t = 1f;
-        if (spec.EntryBlend > 0f)
+        if (plan.EntryBlend > 0f)
         {
-            t = MathF.Min(t, TrackPath.Ease(s / spec.EntryBlend));
+            t = MathF.Min(t, TrackPath.Ease(s / plan.EntryBlend));
         }
-        if (spec.ExitBlend > 0f)
+        if (plan.ExitBlend > 0f)
         {
-            t = MathF.Min(t, TrackPath.Ease((spec.Length - s) / spec.ExitBlend));
+            t = MathF.Min(t, TrackPath.Ease((plan.Length - s) / plan.ExitBlend));
         }
         return t;
     }
@@ -175,13 +175,13 @@ public static class SweptTrack
     /// <summary>A run of the cross-section with one colour rule; its points may follow the pipe blend.</summary>
     private sealed record Strip(Func<float, Vector2[]> Points, Func<int, int, Color> Color, bool Solid);
 
-    private static IEnumerable<Strip> Strips(SweptTrackSpec spec)
+    private static IEnumerable<Strip> Strips(SweptTrackPlan plan)
     {
-        float hw = spec.Width * 0.5f;
-        float t = spec.Thickness;
-        Color top = spec.TopColor;
-        Color side = spec.SideColor;
-        if (spec.Profile == SurfaceProfile.Slab)
+        float hw = plan.Width * 0.5f;
+        float t = plan.Thickness;
+        Color top = plan.TopColor;
+        Color side = plan.SideColor;
+        if (plan.Profile == SurfaceProfile.Slab)
         {
             float b = MathF.Min(Bevel, MathF.Min(hw * 0.4f, t * 0.4f));
             yield return Fixed([new(-hw + b, 0f), new(hw - b, 0f)], top, solid: true);
@@ -192,8 +192,8 @@ public static class SweptTrack
             yield return Fixed([new(-hw, -b), new(-hw + b, 0f)], top, solid: true);
             yield break;
         }
-        float r = spec.Radius;
-        float half = spec.Arc * 0.5f * MathF.PI / 180f;
+        float r = plan.Radius;
+        float half = plan.Arc * 0.5f * MathF.PI / 180f;
         Color rim = Color.Lerp(top, side, 0.45f);
         yield return new Strip(blend => Inner(hw, r, half, blend), (j, n) => Color.Lerp(top, rim, MathF.Abs((2f * j / (n - 1)) - 1f)), true);
         yield return new Strip(blend => [Inner(hw, r, half, blend)[PipeSides], Outer(hw, r, t, half, blend)[0]], (_, _) => top, true);
@@ -235,21 +235,21 @@ public static class SweptTrack
     }
 
     /// <summary>Closes an end for the eye (not solid: the next piece continues there).</summary>
-    private static void AddCaps(MeshBuilder render, SweptTrackSpec spec, Frame f, float s, float facing)
+    private static void AddCaps(MeshBuilder render, SweptTrackPlan plan, Frame f, float s, float facing)
     {
-        float blend = Blend(spec, s);
+        float blend = Blend(plan, s);
         var pairs = new List<(Vector2 A, Vector2 B)>();
-        if (spec.Profile == SurfaceProfile.Slab)
+        if (plan.Profile == SurfaceProfile.Slab)
         {
-            float hw = spec.Width * 0.5f;
-            pairs.Add((new Vector2(-hw, 0f), new Vector2(-hw, -spec.Thickness)));
-            pairs.Add((new Vector2(hw, 0f), new Vector2(hw, -spec.Thickness)));
+            float hw = plan.Width * 0.5f;
+            pairs.Add((new Vector2(-hw, 0f), new Vector2(-hw, -plan.Thickness)));
+            pairs.Add((new Vector2(hw, 0f), new Vector2(hw, -plan.Thickness)));
         }
         else
         {
-            float half = spec.Arc * 0.5f * MathF.PI / 180f;
-            Vector2[] inner = Inner(spec.Width * 0.5f, spec.Radius, half, blend);
-            Vector2[] outer = Outer(spec.Width * 0.5f, spec.Radius, spec.Thickness, half, blend);
+            float half = plan.Arc * 0.5f * MathF.PI / 180f;
+            Vector2[] inner = Inner(plan.Width * 0.5f, plan.Radius, half, blend);
+            Vector2[] outer = Outer(plan.Width * 0.5f, plan.Radius, plan.Thickness, half, blend);
             for (int j = 0; j <= PipeSides; j++)
             {
                 pairs.Add((inner[j], outer[PipeSides - j]));
@@ -258,12 +258,12 @@ public static class SweptTrack
         Vector3 normal = f.Forward * facing;
         for (int j = 0; j + 1 < pairs.Count; j++)
         {
-            Vector3 pa = f.Place(pairs[j].A, spec), pb = f.Place(pairs[j].B, spec);
-            Vector3 pc = f.Place(pairs[j + 1].B, spec), pd = f.Place(pairs[j + 1].A, spec);
-            int a = render.AddVertex(pa, normal, Vector2.Zero, spec.SideColor);
-            int b = render.AddVertex(pb, normal, Vector2.Zero, spec.SideColor);
-            int c = render.AddVertex(pc, normal, Vector2.Zero, spec.SideColor);
-            int d = render.AddVertex(pd, normal, Vector2.Zero, spec.SideColor);
+            Vector3 pa = f.Place(pairs[j].A, plan), pb = f.Place(pairs[j].B, plan);
+            Vector3 pc = f.Place(pairs[j + 1].B, plan), pd = f.Place(pairs[j + 1].A, plan);
+            int a = render.AddVertex(pa, normal, Vector2.Zero, plan.SideColor);
+            int b = render.AddVertex(pb, normal, Vector2.Zero, plan.SideColor);
+            int c = render.AddVertex(pc, normal, Vector2.Zero, plan.SideColor);
+            int d = render.AddVertex(pd, normal, Vector2.Zero, plan.SideColor);
             if (Vector3.Dot(Vector3.Cross(pb - pa, pc - pa), normal) >= 0f)
             {
                 render.AddQuad(a, b, c, d);

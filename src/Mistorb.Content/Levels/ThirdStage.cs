@@ -12,9 +12,9 @@ internal static class ThirdStage
     private static TrackBuilder L21()
     {
         var t = new TrackBuilder(21, LevelPalette.Citrus, height: 3.5f, width: 2.4f);
-        t.Start().Straight(12).Revival().Straight(6).Hammer(90f).Straight(5).Hammer(110f).Straight(5).Hammer(100f)
-            .Straight(8).Turn(90, 9).Revival().Straight(6).Hammer(120f, circle: true).Straight(8).Coin(0.8f).Straight(6)
-            .Gap(1.8f, 1.2f).Straight(6).Revival().Straight(4).Hammer(100f, deadly: true).Straight(6).Turn(-60, 9)
+        t.Start().Straight(12).Revival().Straight(6).Hammer(90f).Straight(5).Hammer(110f).Straight(5)
+            .Hammer(100f).Straight(8).Turn(90, 9).Revival().Straight(6).Hammer(120f, circle: true).Straight(8).Coin(0.8f).Straight(6)
+            .Gap(1.8f, 1.2f).Straight(6, walls: true).Revival().Straight(4).Hammer(100f, deadly: true).Straight(6).Turn(-60, 9)
             .Straight(6).Hammer(95f).Straight(10);
         t.Goal();
         return t;

@@ -96,7 +96,7 @@ public sealed partial class TrackBuilder
         Vector3 p0 = Position;
         Vector3 axis = p0 + (Forward * (crack + (length * 0.5f))) + new Vector3(0f, radius, 0f);
         TrackPalette colour = Palette.Pipe;
-        var trough = new SweptTrackSpec(SurfaceProfile.Pipe, length, 0f, 0f, Width, PipeWall, radius, 220f, 0f, 0f, 0f, 0f,
+        var trough = new SweptTrackPlan(SurfaceProfile.Pipe, length, 0f, 0f, Width, PipeWall, radius, 220f, 0f, 0f, 0f, 0f,
             colour.Top, colour.Side);
         // The hinge is local x: the body is turned so that x runs along the track.
         _obstacles.Add(new ModelNode(NextName("Curve")).At(axis, new Vector3(0f, Heading - 90f, 0f))

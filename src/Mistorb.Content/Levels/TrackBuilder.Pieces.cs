@@ -294,7 +294,7 @@ public sealed partial class TrackBuilder
     {
         TrackPalette colour = profile == SurfaceProfile.Pipe ? Palette.Pipe : NextDeckColour();
         float blend = profile == SurfaceProfile.Pipe ? MathF.Min(2.5f, length * 0.3f) : 0f;
-        var spec = new SweptTrackSpec(profile, length, turn, rise, Width, profile == SurfaceProfile.Pipe ? PipeWall : DeckThickness,
+        var plan = new SweptTrackPlan(profile, length, turn, rise, Width, profile == SurfaceProfile.Pipe ? PipeWall : DeckThickness,
             radius, arc, blend, blend, 0f, 0f, colour.Top, colour.Side);
         // Pipe after pipe of the same bore: no flattening in between.
         bool joinsPipe = profile == SurfaceProfile.Pipe && _lastPipe is { } last && last.Radius == radius && last.Arc == arc &&
@@ -302,22 +302,22 @@ public sealed partial class TrackBuilder
         if (joinsPipe)
         {
             _lastPipe!.Value.Surface.Set(nameof(TrackSurface.ExitBlend), 0f);
-            spec = spec with { EntryBlend = 0f };
+            plan = plan with { EntryBlend = 0f };
         }
         if (_recording && profile == SurfaceProfile.Slab && RevivalSpacing > 0f && _sinceRevival >= RevivalSpacing)
         {
             // At the piece's start, where the last piece ended on solid track.
             RevivalAt(Position + (Forward * 0.3f), Width, Heading);
         }
-        ModelNode piece = SurfaceNode(NextName(kind), spec, tag, isStatic: true).At(Position, new Vector3(0f, Heading, 0f));
+        ModelNode piece = SurfaceNode(NextName(kind), plan, tag, isStatic: true).At(Position, new Vector3(0f, Heading, 0f));
         if (profile == SurfaceProfile.Slab && HasRails)
         {
             TrackPalette rail = TrackPalette.Of("rail", TrackPalettes.Rail);
             foreach (float s in new[] { -1f, 1f })
             {
-                var railSpec = new SweptTrackSpec(SurfaceProfile.Slab, length, turn, rise, RailWidth, RailHeight, 0f, 0f, 0f, 0f,
+                var railPlan = new SweptTrackPlan(SurfaceProfile.Slab, length, turn, rise, RailWidth, RailHeight, 0f, 0f, 0f, 0f,
                     s * ((Width - RailWidth) * 0.5f), RailHeight, rail.Top, rail.Side);
-                piece.Add(SurfaceNode(s < 0f ? "RailL" : "RailR", railSpec, CollisionName.wall, isStatic: true));
+                piece.Add(SurfaceNode(s < 0f ? "RailL" : "RailR", railPlan, CollisionName.wall, isStatic: true));
             }
         }
         _panels.Add(piece);
@@ -334,42 +334,42 @@ public sealed partial class TrackBuilder
 
     private (ModelComponent Surface, float Radius, float Arc, Vector3 End)? _lastPipe;
 
-    /// <summary>A node whose <see cref="TrackSurface"/> builds the triangles of <paramref name="spec"/>
+    /// <summary>A node whose <see cref="TrackSurface"/> builds the triangles of <paramref name="plan"/>
     /// for its renderer and collider.</summary>
-    internal static ModelNode SurfaceNode(string name, SweptTrackSpec spec, string tag, bool isStatic)
+    internal static ModelNode SurfaceNode(string name, SweptTrackPlan plan, string tag, bool isStatic)
     {
         var fields = new List<(string, object?)>
         {
-            (nameof(TrackSurface.Profile), spec.Profile),
-            (nameof(TrackSurface.Length), spec.Length),
-            (nameof(TrackSurface.Width), spec.Width),
-            (nameof(TrackSurface.Thickness), spec.Thickness),
+            (nameof(TrackSurface.Profile), plan.Profile),
+            (nameof(TrackSurface.Length), plan.Length),
+            (nameof(TrackSurface.Width), plan.Width),
+            (nameof(TrackSurface.Thickness), plan.Thickness),
         };
-        if (spec.Turn != 0f)
+        if (plan.Turn != 0f)
         {
-            fields.Add((nameof(TrackSurface.Turn), spec.Turn));
+            fields.Add((nameof(TrackSurface.Turn), plan.Turn));
         }
-        if (spec.Rise != 0f)
+        if (plan.Rise != 0f)
         {
-            fields.Add((nameof(TrackSurface.Rise), spec.Rise));
+            fields.Add((nameof(TrackSurface.Rise), plan.Rise));
         }
-        if (spec.Profile == SurfaceProfile.Pipe)
+        if (plan.Profile == SurfaceProfile.Pipe)
         {
-            fields.Add((nameof(TrackSurface.Radius), spec.Radius));
-            fields.Add((nameof(TrackSurface.Arc), spec.Arc));
-            fields.Add((nameof(TrackSurface.EntryBlend), spec.EntryBlend));
-            fields.Add((nameof(TrackSurface.ExitBlend), spec.ExitBlend));
+            fields.Add((nameof(TrackSurface.Radius), plan.Radius));
+            fields.Add((nameof(TrackSurface.Arc), plan.Arc));
+            fields.Add((nameof(TrackSurface.EntryBlend), plan.EntryBlend));
+            fields.Add((nameof(TrackSurface.ExitBlend), plan.ExitBlend));
         }
-        if (spec.Offset != 0f)
+        if (plan.Offset != 0f)
         {
-            fields.Add((nameof(TrackSurface.Offset), spec.Offset));
+            fields.Add((nameof(TrackSurface.Offset), plan.Offset));
         }
-        if (spec.Lift != 0f)
+        if (plan.Lift != 0f)
         {
-            fields.Add((nameof(TrackSurface.Lift), spec.Lift));
+            fields.Add((nameof(TrackSurface.Lift), plan.Lift));
         }
-        fields.Add((nameof(TrackSurface.TopColor), spec.TopColor));
-        fields.Add((nameof(TrackSurface.SideColor), spec.SideColor));
+        fields.Add((nameof(TrackSurface.TopColor), plan.TopColor));
+        fields.Add((nameof(TrackSurface.SideColor), plan.SideColor));
         return new ModelNode(name).Tagged(tag)
             .With(nameof(TrackSurface), [.. fields])
             .With("MeshRenderer", ("Material", ModelMaterials.Track), ("IsStatic", isStatic))

@@ -16,8 +16,8 @@ namespace Mistorb.Content.Levels;
 /// t.Start().Straight(20).Turn(90, 8).Revival().Straight(16);
 /// ModelNode level = t.Goal();
 /// </code>
-/// Layout of the template: "PointRoot" (ball start, camera win point), "PanelRoot" (deck pieces,
-/// the water and the goal "boat"), "ObstacleRoot", "ResetRoot" (size changers), "OtherRoot"
+/// Layout of the template: "PointRoot" (ball start, camera win point), "PanelRoot" (deck pieces
+/// and the goal "boat"; the sea belongs to the game root, not to a level), "ObstacleRoot", "ResetRoot" (size changers), "OtherRoot"
 /// (revival points), "CoinRoot", "ZoneRoot" (the start slow-down zone), and a
 /// <see cref="TrackRoute"/> on the root.
 /// </summary>
@@ -166,7 +166,8 @@ public sealed partial class TrackBuilder
         }
         Straight(dockLength);
         Vector3 boatDeck = new Vector3(Position.X, BoatDeckHeight, Position.Z) + (Forward * 3.6f);
-        ModelNode boat = BoatModel.Build().At(boatDeck + new Vector3(0f, BoatModel.DeckDepth, 0f), new Vector3(0f, Heading, 0f));
+        // Bow to the dock: the open deck comes first and the cabin behind it stops a fast ball.
+        ModelNode boat = BoatModel.Build().At(boatDeck + new Vector3(0f, BoatModel.DeckDepth, 0f), new Vector3(0f, Heading + 180f, 0f));
         _panels.Add(boat);
         MarkLast(RouteMark.Drop, MathF.Max(3f, MathF.Min(Pace, 6f)));
         AddRoute(boatDeck, RouteMark.Goal);
@@ -191,8 +192,7 @@ public sealed partial class TrackBuilder
     private ModelNode Finish()
     {
         _finished = true;
-        (Vector3 centre, float span) = Extent();
-        AddWater(centre, span);
+        Vector3 centre = Middle();
         if (_shark)
         {
             _obstacles.Add(LevelProps.SharkZone(new Vector3(centre.X, 0f, centre.Z)));
@@ -220,8 +220,8 @@ public sealed partial class TrackBuilder
         return _root;
     }
 
-    /// <summary>The middle of the route on the ground plan and its larger side.</summary>
-    private (Vector3 Centre, float Span) Extent()
+    /// <summary>The middle of the route's bounds.</summary>
+    private Vector3 Middle()
     {
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (RoutePoint p in _route)
@@ -229,17 +229,7 @@ public sealed partial class TrackBuilder
             min = Vector3.Min(min, p.Position);
             max = Vector3.Max(max, p.Position);
         }
-        return ((min + max) * 0.5f, MathF.Max(max.X - min.X, max.Z - min.Z));
-    }
-
-    /// <summary>The sea under the whole level: deadly to touch, drawn as water to the horizon.</summary>
-    private void AddWater(Vector3 centre, float span)
-    {
-        float side = span + 300f;
-        _panels.Add(new ModelNode("Water").Tagged(CollisionName.dead_Panel)
-            .At(new Vector3(centre.X, 0f, centre.Z))
-            .BoxCollider(new Vector3(side, 1f, side), new Vector3(0f, -0.5f, 0f))
-            .With("WaterSurface"));
+        return (min + max) * 0.5f;
     }
 
     private ModelNode Group(string name)

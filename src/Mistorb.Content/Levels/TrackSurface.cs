@@ -13,7 +13,7 @@ namespace Mistorb.Content.Levels;
 /// </summary>
 public sealed class TrackSurface : Component
 {
-    private static readonly Dictionary<SweptTrackSpec, SweptTrackShape> s_cache = [];
+    private static readonly Dictionary<SweptTrackPlan, SweptTrackShape> s_cache = [];
 
     static TrackSurface() => StaticState.Register(static () =>
     {
@@ -61,18 +61,18 @@ public sealed class TrackSurface : Component
 
     public Color SideColor = Color.White;
 
-    public SweptTrackSpec Spec => new(Profile, Length, Turn, Rise, Width, Thickness, Radius, Arc, EntryBlend, ExitBlend,
+    public SweptTrackPlan Plan => new(Profile, Length, Turn, Rise, Width, Thickness, Radius, Arc, EntryBlend, ExitBlend,
         Offset, Lift, TopColor, SideColor);
 
     /// <summary>The triangles of these measurements (shared by equal pieces: read only).</summary>
-    public static SweptTrackShape ShapeOf(SweptTrackSpec spec)
+    public static SweptTrackShape ShapeOf(SweptTrackPlan plan)
     {
         lock (s_cache)
         {
-            if (!s_cache.TryGetValue(spec, out SweptTrackShape? shape))
+            if (!s_cache.TryGetValue(plan, out SweptTrackShape? shape))
             {
-                shape = SweptTrack.Build(spec);
-                s_cache[spec] = shape;
+                shape = SweptTrack.Build(plan);
+                s_cache[plan] = shape;
             }
             return shape;
         }
@@ -83,7 +83,7 @@ public sealed class TrackSurface : Component
         SweptTrackShape shape;
         try
         {
-            shape = ShapeOf(Spec);
+            shape = ShapeOf(Plan);
         }
         catch (ArgumentException e)
         {

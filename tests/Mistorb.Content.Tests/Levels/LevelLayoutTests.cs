@@ -5,6 +5,7 @@ using Mistorb.Engine.Content;
 using Mistorb.Engine.Content.Bundles;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Physics;
+using Mistorb.Engine.Rendering;
 using Mistorb.Game.Data;
 using Mistorb.Game.Game;
 
@@ -70,7 +71,8 @@ public sealed class LevelLayoutTests
         Assert.NotNull(boat.GetComponent<Collider>());
         Assert.All(Assert.IsType<SceneObject>(root.Find("ResetRoot")).Children, c => Assert.NotNull(c.GetComponent<Obj_UpdateBall>()));
         Assert.All(Assert.IsType<SceneObject>(root.Find("OtherRoot")).Children, c => Assert.NotNull(c.GetComponent<Point_Resurgence>()));
-        Assert.Equal(CollisionName.dead_Panel, root.Find("PanelRoot/Water")!.Tag);
+        // The sea is the game root's: a second one would be drawn over it.
+        Assert.Null(root.GetComponentInChildren<WaterSurface>(includeInactive: true));
 
         // The ball appears where the route begins, resting on the deck.
         Vector3 spawn = start.Transform.Position + start.Transform.Forward - new Vector3(0f, 0.15f, 0f);

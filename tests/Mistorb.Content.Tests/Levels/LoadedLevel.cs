@@ -5,12 +5,13 @@ using Mistorb.Engine.Content;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Physics;
 using Mistorb.Engine.Testing;
+using Mistorb.Game.Data;
 using Mistorb.Game.Game;
 
 namespace Mistorb.Content.Tests.Levels;
 
-/// <summary>One level template read back from its file bytes and built into a headless world, with
-/// the physics stepped once so every collider is in place for ray casts.</summary>
+/// <summary>One level template read back from its file bytes and built into a headless world over
+/// the game root's sea, with the physics stepped once so every collider is in place for ray casts.</summary>
 internal sealed class LoadedLevel : IDisposable
 {
     private static readonly Dictionary<int, TrackBuilder> s_built = [];
@@ -23,6 +24,11 @@ internal sealed class LoadedLevel : IDisposable
         Game = new HeadlessGame();
         Prefab prefab = Prefab.Parse(LevelCatalog.AssetName(number), Encoding.UTF8.GetString(Builder.Template.ToBytes()), "Level" + number);
         Root = prefab.Instantiate();
+        // The sea the game root lays under every level.
+        var sea = new SceneObject("Water") { Tag = CollisionName.dead_Panel };
+        BoxCollider floor = sea.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(4000f, 1f, 4000f);
+        floor.Center = new Vector3(0f, -0.5f, 0f);
         Game.Step();
         Route = Root.GetComponent<TrackRoute>() ?? throw new InvalidOperationException("no route");
     }
