@@ -1,3 +1,4 @@
+using Mistorb.Engine;
 using Mistorb.Game.Framework.Procedures;
 using Mistorb.Game.Game;
 using Mistorb.Game.UI;
@@ -15,15 +16,10 @@ public sealed class PreloadTests : IDisposable
         { "name": "UI_Main", "components": [ { "type": "UI_ctrl" } ] }
         """;
 
-    private const string LevelRoot = """
-        { "name": "GameRoot", "children": [ { "name": "LevelRoot" } ] }
-        """;
-
     private readonly StartedGame _game = new(addResources: root =>
     {
         StartedGame.WriteResource(root, "UGUI/UI_Prefabs/UI_Loading.prefab", LoadingScreen);
         StartedGame.WriteResource(root, "UGUI/UI_Prefabs/UI_Main.prefab", MainScreen);
-        StartedGame.WriteResource(root, "GameRoot.prefab", LevelRoot);
     });
 
     public void Dispose() => _game.Dispose();
@@ -65,7 +61,8 @@ public sealed class PreloadTests : IDisposable
         Assert.False(UIMgr.Instance.uiDic.ContainsKey("UI_Loading"));
         GameRootCtrl root = Preload._rootCtrl!;
         Assert.Equal("GameRoot", root.Owner.Name);
-        Assert.NotNull(root.Owner.Find("LevelRoot"));
+        Assert.NotNull(root.Owner.Find("LevelRoot"));   // the shipped level root template
+        Assert.DoesNotContain(_game.Game.LogSink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("GameRoot", StringComparison.Ordinal));
     }
 }
 
