@@ -9,7 +9,13 @@ namespace Mistorb.Game.Tests.Framework.Procedures;
 public sealed class PreloadTests : IDisposable
 {
     private const string LoadingScreen = """
-        { "name": "UI_Loading", "components": [ { "type": "UI_Loading_Ctrl" } ] }
+        {
+          "name": "UI_Loading",
+          "components": [ { "type": "UI_Loading_Ctrl" } ],
+          "children": [ { "name": "Slider", "children": [
+            { "name": "SliderBar", "components": [ { "type": "Image" } ] },
+            { "name": "Image", "components": [ { "type": "Image" } ] } ] } ]
+        }
         """;
 
     private const string MainScreen = """
@@ -62,7 +68,7 @@ public sealed class PreloadTests : IDisposable
         GameRootCtrl root = Preload._rootCtrl!;
         Assert.Equal("GameRoot", root.Owner.Name);
         Assert.NotNull(root.Owner.Find("LevelRoot"));   // the shipped level root template
-        Assert.DoesNotContain(_game.Game.LogSink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("GameRoot", StringComparison.Ordinal));
+        Assert.DoesNotContain(_game.Game.LogSink.Lines, l => l.Level == LogLevel.Error);
     }
 }
 
