@@ -16,6 +16,9 @@ public sealed class Prefab
     private static readonly HashSet<string> s_coreKeys =
         ["name", "tag", "active", "position", "rotation", "scale", "components", "children", "hideFlags"];
 
+    // The screen layout key must be known before the first file is read, whatever was touched first.
+    static Prefab() => Ui.UiContent.Register();
+
     private Prefab(string name, PrefabNode root, string source)
     {
         Name = name;
