@@ -47,6 +47,12 @@ public sealed class StartedGame : IDisposable
         File.WriteAllText(file, text);
     }
 
+    /// <summary>Takes a shipped resource out of the copy (a test that needs the canvas to itself
+    /// removes the shipped loading screen the start-up would open).</summary>
+    public static void RemoveResource(string root, string path) => File.Delete(Path.Combine(root, path));
+
+    public const string ShippedLoadingScreen = "UGUI/UI_Prefabs/UI_Loading.prefab";
+
     public void Dispose()
     {
         Game.Dispose();

@@ -83,6 +83,8 @@ internal static class ScreenFixtures
     /// <summary>The test screens; no loading screen, so the preload leaves the canvas alone.</summary>
     public static void WriteScreens(string root)
     {
+        // The canvas holds only these tests' screens.
+        StartedGame.RemoveResource(root, StartedGame.ShippedLoadingScreen);
         StartedGame.WriteResource(root, "UGUI/UI_Prefabs/UI_Probe.prefab", Probe);
         StartedGame.WriteResource(root, "UGUI/UI_Prefabs/UI_Other.prefab", Probe.Replace("UI_Probe", "UI_Other", StringComparison.Ordinal));
         StartedGame.WriteResource(root, "UGUI/UI_Prefabs/UI_Plain.prefab", Plain);

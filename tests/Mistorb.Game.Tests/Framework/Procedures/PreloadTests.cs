@@ -77,7 +77,7 @@ public sealed class PreloadWithoutScreensTests
     [Fact]
     public void Without_a_loading_screen_the_preload_never_completes()
     {
-        using var bare = new StartedGame();
+        using var bare = new StartedGame(addResources: root => StartedGame.RemoveResource(root, StartedGame.ShippedLoadingScreen));
         bare.Step(30);
         Assert.IsType<Procedure_PreLoad>(ProcedureManager.Instance.CurrentProcedure);
         Assert.Null(ProcedureManager.Instance.GetProcedure<Procedure_PreLoad>()!._loadingUi);

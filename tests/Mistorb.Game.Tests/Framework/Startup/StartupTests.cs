@@ -173,6 +173,22 @@ public sealed class StartupTests
         protected override void OnCreate() => Seen = EventMgr.Instance;
     }
 
+    [Fact]
+    public void The_shipped_loading_screen_fills_in_two_seconds_and_the_menu_procedure_follows()
+    {
+        using var game = new StartedGame();
+        game.Step(2);
+        var loading = Assert.IsType<UI_Loading_Ctrl>(UIMgr.Instance.uiDic["UI_Loading"]);
+        Assert.False(loading.isOver);
+
+        game.Step(125);   // 2 s of frames at 60 per second, and the tick that follows
+
+        Assert.True(loading.isOver);
+        Assert.IsType<Procedure_Meun>(ProcedureManager.Instance.CurrentProcedure);
+        Assert.False(UIMgr.Instance.uiDic.ContainsKey("UI_Loading"));
+        Assert.NotNull(ProcedureManager.Instance.GetProcedure<Procedure_PreLoad>()!._rootCtrl);
+    }
+
     [Theory]
     [InlineData("zh-Hans", LanguageType.ChineseSimplified)]
     [InlineData("zh-CN", LanguageType.ChineseSimplified)]
