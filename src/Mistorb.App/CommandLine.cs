@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mistorb.Engine.Platform;
+using Mistorb.Game.Data;
 
 namespace Mistorb.App;
 
@@ -23,6 +24,12 @@ public sealed record AppOptions
     public string? SettingsFile { get; init; }
 
     public string? Script { get; init; }
+
+    /// <summary>Developer start: this level (1 … 40) with play on, skipping the menus.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Developer run: the autopilot plays (level <see cref="Level"/>, or all levels in turn).</summary>
+    public bool Autopilot { get; init; }
 }
 
 /// <summary>A command line that cannot be run; the message is one line for the user.</summary>
@@ -44,11 +51,14 @@ public static class CommandLine
                                   positions in the 1080x1920 reference canvas:
                                     60 click 540 1700        120 drag 540 1500 540 1000 30
                                     200 key space            300 shot menu.png      400 quit
+          --level N               start level N (1-40) with play on, skipping the menus
+          --autopilot             let the autopilot play level N (with --level) or every level in turn,
+                                  printing a line per level; exits 0 when all were finished, else 1
           --help                  show this text
         """;
 
-    private static readonly string[] s_flags = ["--help", "--headless"];
-    private static readonly string[] s_valued = ["--frames", "--screenshot", "--data-dir", "--platform", "--lang", "--settings", "--script"];
+    private static readonly string[] s_flags = ["--help", "--headless", "--autopilot"];
+    private static readonly string[] s_valued = ["--frames", "--screenshot", "--data-dir", "--platform", "--lang", "--settings", "--script", "--level"];
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -80,7 +90,12 @@ public static class CommandLine
                 {
                     throw new UsageException($"option '{name}' takes no value");
                 }
-                options = name == "--help" ? options with { Help = true } : options with { Headless = true };
+                options = name switch
+                {
+                    "--help" => options with { Help = true },
+                    "--autopilot" => options with { Autopilot = true },
+                    _ => options with { Headless = true },
+                };
                 continue;
             }
             string? value = inlineValue;
@@ -103,10 +118,24 @@ public static class CommandLine
                 "--platform" => options with { Platform = ParsePlatform(value) },
                 "--lang" => options with { Language = value },
                 "--script" => options with { Script = value },
+                "--level" => options with { Level = ParseLevel(value) },
                 _ => options with { SettingsFile = value },
             };
         }
+        if (options.Autopilot && options.Script != null)
+        {
+            throw new UsageException("--autopilot and --script both drive the pointer; give one of them");
+        }
         return options;
+    }
+
+    private static int ParseLevel(string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1 || level > GameDataMgr.LastLevel)
+        {
+            throw new UsageException($"--level needs a level number from 1 to {GameDataMgr.LastLevel}, not '{value}'");
+        }
+        return level;
     }
 
     private static int ParseFrames(string value)

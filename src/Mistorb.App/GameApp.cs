@@ -1,3 +1,4 @@
+using Mistorb.Content.Autopilot;
 using Mistorb.Content.Levels;
 using Mistorb.Engine;
 using Mistorb.Engine.Backends.Headless;
@@ -67,6 +68,7 @@ public static class GameApp
         SceneAsset start = host.Resources.Load<SceneAsset>(StartScene)
             ?? throw new ContentException($"The start scene \"{StartScene}\" is missing from {host.Resources.Root}.");
         host.Scenes.Load(start);
+        AutopilotRun? autopilot = StartDeveloperPlay(host, options);
 
         if (options.Headless)
         {
@@ -78,8 +80,32 @@ public static class GameApp
             {
                 ScriptPlayer.Install(host, script, ScriptedInputSource.For(host), screenshot: null);
             }
-            return new HeadlessRunner(host).Run(options.Frames);
+            return Outcome(new HeadlessRunner(host).Run(options.Frames), autopilot);
         }
-        return new RaylibWindowRunner(host, new WindowOptions()) { Script = script }.Run(options.Frames, options.Screenshot);
+        return Outcome(new RaylibWindowRunner(host, new WindowOptions()) { Script = script }.Run(options.Frames, options.Screenshot), autopilot);
     }
+
+    /// <summary>
+    /// The developer options: <c>--autopilot</c> installs the autopilot, which starts each level
+    /// itself; <c>--level N</c> alone starts that level with play on once the game has loaded
+    /// (through the game's own steps, see <see cref="LevelStarter"/>) and leaves the playing to the player.
+    /// </summary>
+    private static AutopilotRun? StartDeveloperPlay(GameHost host, AppOptions options)
+    {
+        if (options.Autopilot)
+        {
+            int[] levels = options.Level is int one ? [one] : AutopilotRun.Range(1, LevelCatalog.Count);
+            return AutopilotRun.Install(host, levels, Console.WriteLine);
+        }
+        if (options.Level is int level)
+        {
+            LevelStarter.For(host).Start(level);
+        }
+        return null;
+    }
+
+    /// <summary>A run cut short (by --frames or a closed window) before the autopilot was done did
+    /// not finish every level.</summary>
+    private static int Outcome(int exitCode, AutopilotRun? autopilot) =>
+        autopilot != null && !autopilot.Done && exitCode == 0 ? 1 : exitCode;
 }

@@ -17,12 +17,12 @@ internal static class GroundProbe
     /// <summary>Highest rise from one probe to the next: a slope, not a step the ball catches on.</summary>
     private const float MaxRise = 0.12f;
 
-    /// <summary>The rollable surface under <paramref name="at"/> within <paramref name="reach"/> metres
-    /// above or below <paramref name="expectedHeight"/>.</summary>
-    public static bool Surface(Vector3 at, float expectedHeight, float reach, Rigidbody? ignore, out RaycastHit hit)
+    /// <summary>The rollable surface under <paramref name="at"/> from <paramref name="above"/> metres
+    /// above <paramref name="expectedHeight"/> to <paramref name="below"/> metres below it.</summary>
+    public static bool Surface(Vector3 at, float expectedHeight, float above, float below, Rigidbody? ignore, out RaycastHit hit)
     {
-        var origin = new Vector3(at.X, expectedHeight + reach, at.Z);
-        if (Physics.Raycast(origin, -Vector3.UnitY, 2f * reach, out hit, ignore) && Rollable(hit.Collider))
+        var origin = new Vector3(at.X, expectedHeight + above, at.Z);
+        if (Physics.Raycast(origin, -Vector3.UnitY, above + below, out hit, ignore) && Rollable(hit.Collider))
         {
             return true;
         }
@@ -49,7 +49,7 @@ internal static class GroundProbe
         for (int i = 0; i <= n; i++)
         {
             Vector3 p = Vector3.Lerp(from, to, (float)i / n);
-            if (Surface(p, p.Y, 1.4f, ignore, out RaycastHit hit))
+            if (Surface(p, p.Y, 1.4f, 1.4f, ignore, out RaycastHit hit))
             {
                 float h = hit.Point.Y;
                 if (!float.IsNaN(last) && h - last > MaxRise)

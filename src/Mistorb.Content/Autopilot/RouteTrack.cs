@@ -110,6 +110,19 @@ internal sealed class RouteTrack
         Along = _along[best - 1] + (t * (_along[best] - _along[best - 1]));
     }
 
+    /// <summary>Distance along the route of the point nearest <paramref name="world"/>, and how far
+    /// that is from it.</summary>
+    public float Nearest(Vector3 world, out float distance)
+    {
+        if (Count < 2)
+        {
+            distance = float.MaxValue;
+            return 0f;
+        }
+        int best = Nearest(world, 1, Count - 1, out distance, out float t);
+        return _along[best - 1] + (t * (_along[best] - _along[best - 1]));
+    }
+
     /// <summary>The route's point <paramref name="distance"/> metres along it (clamped to its ends).</summary>
     public Vector3 PointAt(float distance)
     {

@@ -19,7 +19,7 @@ namespace Mistorb.Content.Autopilot;
 /// (<see cref="LevelOutcome.Line"/>); when the last one is done the host quits with 0 if every level
 /// was finished and 1 otherwise (unless told not to).
 /// </summary>
-public sealed class Autopilot : IFrameSystem
+public sealed class AutopilotRun : IFrameSystem
 {
     public const int DefaultMaxAttempts = 12;
 
@@ -29,6 +29,10 @@ public sealed class Autopilot : IFrameSystem
     private const float WinSequenceSeconds = 2.6f;
     private const float DeathSequenceSeconds = 2.4f;
     private const float StartTimeoutSeconds = 10f;
+
+    /// <summary>Game seconds without getting further along the route after which an attempt is
+    /// given up as stuck (the waits at hazards and ferries are far shorter).</summary>
+    private const float StuckSeconds = 50f;
 
     private static readonly Vector2 s_pointerHome = new(270f, 480f);
 
@@ -48,9 +52,11 @@ public sealed class Autopilot : IFrameSystem
     private double _attemptStart;
     private double _phaseStart;
     private bool _revivalExpected;
+    private float _furthest;
+    private double _furthestAt;
     private bool _pressed;
 
-    private Autopilot(int[] levels, Action<string>? report)
+    private AutopilotRun(int[] levels, Action<string>? report)
     {
         _levels = levels;
         _report = report;
@@ -73,6 +79,13 @@ public sealed class Autopilot : IFrameSystem
 
     /// <summary>Game seconds one attempt may take before it is given up and the level restarted.</summary>
     public float AttemptSeconds { get; init; } = DefaultAttemptSeconds;
+
+    /// <summary>Told what the pilot decides at hazards and moving track, level by level.</summary>
+    public Action<string>? Trace
+    {
+        get => _pilot.Trace;
+        set => _pilot.Trace = value;
+    }
 
     /// <summary>Whether the host quits when the last level has ended.</summary>
     public bool QuitWhenDone { get; init; } = true;
@@ -98,13 +111,13 @@ public sealed class Autopilot : IFrameSystem
 
     /// <summary>Plays <paramref name="levels"/> in turn on <paramref name="host"/> (whose start scene
     /// is or will be loaded); <paramref name="report"/> gets each level's line.</summary>
-    public static Autopilot Install(GameHost host, IReadOnlyList<int> levels, Action<string>? report,
+    public static AutopilotRun Install(GameHost host, IReadOnlyList<int> levels, Action<string>? report,
         int maxAttempts = DefaultMaxAttempts, float attemptSeconds = DefaultAttemptSeconds, bool quitWhenDone = true)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(levels);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxAttempts, 1);
-        var pilot = new Autopilot([.. levels], report)
+        var pilot = new AutopilotRun([.. levels], report)
         {
             MaxAttempts = maxAttempts,
             AttemptSeconds = attemptSeconds,
@@ -215,7 +228,14 @@ public sealed class Autopilot : IFrameSystem
         {
             _levelStart = now;
         }
+        BeginAttempt(now);
+    }
+
+    private void BeginAttempt(double now)
+    {
         _attemptStart = now;
+        _furthest = float.MinValue;
+        _furthestAt = now;
         _phase = Phase.Playing;
     }
 
@@ -225,6 +245,17 @@ public sealed class Autopilot : IFrameSystem
         if (now - _attemptStart > AttemptSeconds)
         {
             _notes.Add(Note("out of time"));
+            AttemptOver(now, restart: true);
+            return;
+        }
+        if (_pilot.Track.Along > _furthest + 0.5f)
+        {
+            _furthest = _pilot.Track.Along;
+            _furthestAt = now;
+        }
+        else if (now - _furthestAt > StuckSeconds)
+        {
+            _notes.Add(Note("stuck"));
             AttemptOver(now, restart: true);
             return;
         }
@@ -247,8 +278,7 @@ public sealed class Autopilot : IFrameSystem
             {
                 GameRootCtrl root = _starter!.Root!;
                 _pilot.Respawned(root._playerBall!.Transform.Position);
-                _attemptStart = now;
-                _phase = Phase.Playing;
+                BeginAttempt(now);
             }
             else if (now - _phaseStart > DeathSequenceSeconds * 3f)
             {
