@@ -80,10 +80,10 @@ internal static class FourthStage
     private static TrackBuilder L36()
     {
         var t = new TrackBuilder(36, LevelPalette.Citrus, height: 4f, width: 1.8f);
-        t.Start().Straight(10).Revival().Straight(4).Blades(2.5f).Straight(4).Blades(3f).Straight(4).Blades(2.2f).Straight(6)
+        t.Start().Straight(10).Revival().Straight(4).Blades(2.2f).Straight(8).Blades(2.6f).Straight(8).Blades(2f).Straight(6)
             .Revival().Straight(4)
             .Fork(20, 3f, 1.6f, left: l => l.Straight(5).Blades(2.5f).Straight(5).Blades(3f),
-                right: r => r.Narrow(20, 1.0f), routeRight: false)
+                right: r => r.Narrow(20, 1.0f), routeRight: true)
             .Straight(6).Revival().Turn(90, 8).Straight(6).Narrow(10, 1.1f).Straight(4).Blades(3f).Straight(6).Revival()
             .Straight(4).Hammer(120f, deadly: true).Straight(6).Coins(3, 0.6f).Straight(6).Gap(2f, 1.5f).Straight(6)
             .Revival().Straight(4).Blades(3.2f).Straight(4).Bumper(0.4f, 8f).Straight(6).Turn(-90, 8).Revival().Straight(6)
@@ -125,12 +125,12 @@ internal static class FourthStage
     {
         var t = new TrackBuilder(39, LevelPalette.Lagoon, height: 6f, width: 1.7f).WithPace(8f);
         t.Start().Straight(10).Revival().Straight(6).Ramp(14, -1.5f).Hammer(120f).Straight(5).Blades(3f).Straight(5)
-            .Bola(0.5f, 65f).Straight(6).Revival().Straight(4).Pipe(16).Straight(4).Gap(2.2f, 1.2f).Straight(6)
+            .Revival().Straight(3).Bola(0.5f, 65f).Straight(6).Straight(4).Pipe(16).Straight(4).Gap(2.2f, 1.2f).Straight(6)
             .Revival().Turn(-90, 8).Straight(4).Blower(1f, 4500f).Straight(4).Narrow(10, 1.0f).Straight(4).Ferry(10, 3.5f, 0.4f)
             .Straight(4).Revival().Straight(4).Lift(2.5f).Straight(4).Hammer(130f, circle: true).Straight(5)
             .Hammer(120f, deadly: true).Straight(6).Revival().Straight(4).Curve(8, speed: 40f, latency: 0.4f).Straight(4)
             .Seesaw(6, 30f).Straight(4).Coins(3, 0.6f).Straight(6).Revival().Turn(90, 8).Straight(6).Blades(3.2f)
-            .Straight(4).Bumper(-0.4f, 9f).Straight(4).KnockOver(0.3f).Straight(10);
+            .Straight(4).Bumper(-0.4f, 9f).Straight(4).Revival().Straight(3).KnockOver(0.3f).Straight(10);
         t.Goal();
         return t;
     }
@@ -146,7 +146,7 @@ internal static class FourthStage
             .Straight(4).Curve(8, speed: 35f, latency: 0.5f).Straight(4).Bola(0.5f, 60f).Straight(4).Revival()
             .Straight(4).Narrow(12, 1.0f).Straight(4).Blower(-1f, 4500f).Straight(4).Bumper(0.3f, 9f).Straight(4)
             .Revival().Straight(4).SizeChanger(BallSize.Small).Straight(5).SmallGate().Straight(4)
-            .SizeChanger(BallSize.Normal).Straight(4).Hammer(130f, circle: true).Straight(4).Hammer(120f, deadly: true)
+            .SizeChanger(BallSize.Normal).Straight(4).Revival().Straight(4).Hammer(130f, circle: true).Straight(6).Hammer(120f, deadly: true)
             .Straight(4).Revival().Straight(4).Coins(4, 0.55f, 2f).Straight(8).Gap(2f, 1.5f).Straight(6).Blades(3f).Straight(5)
             .KnockOver(0f).Straight(10);
         t.Goal();

@@ -108,7 +108,7 @@ internal static class SecondStage
             .Fork(18, 3.2f, 1.8f, left: l => l.Straight(4).Coins(4, side: 0f, spacing: 2.5f).Straight(10),
                 right: r => r.Straight(8).Hammer(speed: 90f), routeRight: true)
             .Straight(8).Revival().Turn(90, 10).Straight(8).Blower(-1f).Straight(8).Revival().Straight(4)
-            .Fork(16, 3.2f, 1.8f, left: l => l.Straight(6).Bumper(0f, 6f), right: r => r.Straight(6).Coins(3, 0f, 2f))
+            .Fork(16, 3.2f, 1.8f, left: l => l.Straight(6).Bumper(0.4f, 6f), right: r => r.Straight(6).Coins(3, 0.55f, 2f), routeRight: true)
             .Straight(4).Revival().Straight(8);
         t.Goal();
         return t;

@@ -25,23 +25,61 @@ public sealed partial class TrackBuilder
         return Hazard(nameof(Obstacle_Bola));
     }
 
-    /// <summary>Spinning blades sliding from one side of the track to the other and back.</summary>
+    /// <summary>Narrowest deck the blades sweep: on anything narrower they stand on a wide pad of this
+    /// width, since their disc would otherwise cover the whole deck at every point of the slide.</summary>
+    public const float BladesBayWidth = 2.8f;
+
+    private const float BladesBayLength = 3.4f;
+
+    /// <summary>Spinning blades sliding from one side of the track to the other and back; on a deck
+    /// narrower than <see cref="BladesBayWidth"/> they get a wide pad to sweep, so there is always a
+    /// side to pass them on.</summary>
     public TrackBuilder Blades(float speed = 2f, bool deadly = true)
     {
         EnsureStarted();
-        float reach = MathF.Max(0f, (Width * 0.5f) - 0.3f);
+        bool bay = SurfaceWidth < BladesBayWidth;
+        if (bay)
+        {
+            Platform(BladesBayLength * 0.5f, BladesBayWidth);
+        }
+        float reach = MathF.Max(0f, ((bay ? BladesBayWidth : Width) * 0.5f) - 0.3f);
         Vector3 from = Position - (Right * reach);
         Vector3 to = Position + (Right * reach);
         _obstacles.Add(HazardModels.Blades(to, speed, deadly).At(from));
-        return Hazard(nameof(Obstacle_Blades));
+        Hazard(nameof(Obstacle_Blades));
+        if (bay)
+        {
+            Platform(BladesBayLength * 0.5f, BladesBayWidth);
+        }
+        return this;
     }
 
-    /// <summary>A bumper ring standing on the track <paramref name="side"/> metres right of the centre.</summary>
+    /// <summary>Room the ball needs to roll past a bumper: its width and a little to spare.</summary>
+    public const float BumperPassage = 1f;
+
+    private const float BumperRingReach = 0.8f;
+
+    /// <summary>A bumper ring standing on the track <paramref name="side"/> metres right of the centre.
+    /// Where that would leave less than <see cref="BumperPassage"/> on its wider side, it stands on a
+    /// pad wide enough to leave it.</summary>
     public TrackBuilder Bumper(float side = 0f, float speed = 8f)
     {
         EnsureStarted();
+        float padWidth = 2f * (BumperPassage + BumperRingReach - MathF.Abs(side));
+        bool pad = padWidth > SurfaceWidth;
+        // Long enough to steer across onto the free side before the ring.
+        const float padHalf = BumperRingReach + 1.5f;
+        if (pad)
+        {
+            Platform(padHalf, padWidth);
+        }
         _obstacles.Add(HazardModels.BumperRing(speed).At(Position + (Right * side), new Vector3(0f, Heading, 0f)));
-        return Hazard(nameof(Obstacle_Torus));
+        Hazard(nameof(Obstacle_Torus));
+        if (pad)
+        {
+            Platform(padHalf, padWidth);
+        }
+        return this;
     }
 
     /// <summary>A blower beside the track (<paramref name="side"/> +1 right, −1 left) that blows the ball
@@ -173,6 +211,10 @@ public sealed partial class TrackBuilder
         Hazard(nameof(Obstacle_HairDryer), timing: false);
         return Straight(0.4f);
     }
+
+    /// <summary>Width of the surface the cursor is on: the last piece laid (a platform may be wider
+    /// than the track).</summary>
+    private float SurfaceWidth => _route.Count > 0 ? _route[^1].Width : Width;
 
     private void Place(ModelNode model, Vector3 at) => _obstacles.Add(model.At(at, new Vector3(0f, Heading, 0f)));
 
