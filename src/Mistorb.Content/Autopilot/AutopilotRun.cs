@@ -32,7 +32,7 @@ public sealed class AutopilotRun : IFrameSystem
 
     /// <summary>Game seconds without getting further along the route after which an attempt is
     /// given up as stuck (the waits at hazards and ferries are far shorter).</summary>
-    private const float StuckSeconds = 50f;
+    private const float StuckSeconds = 75f;
 
     private static readonly Vector2 s_pointerHome = new(270f, 480f);
 
@@ -117,17 +117,17 @@ public sealed class AutopilotRun : IFrameSystem
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(levels);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxAttempts, 1);
-        var pilot = new AutopilotRun([.. levels], report)
+        var run = new AutopilotRun([.. levels], report)
         {
             MaxAttempts = maxAttempts,
             AttemptSeconds = attemptSeconds,
             QuitWhenDone = quitWhenDone,
         };
-        host.AddSystem(FramePhase.Render, pilot);
-        return pilot;
+        host.AddSystem(FramePhase.Render, run);
+        return run;
     }
 
-    /// <summary>Levels 1 … <paramref name="last"/>.</summary>
+    /// <summary>The levels <paramref name="first"/> … <paramref name="last"/>.</summary>
     public static int[] Range(int first, int last)
     {
         var levels = new int[Math.Max(0, last - first + 1)];
@@ -248,6 +248,13 @@ public sealed class AutopilotRun : IFrameSystem
             AttemptOver(now, restart: true);
             return;
         }
+        if (_pilot.GivenUp is string reason)
+        {
+            // Hazards keep to their cycles: another attempt would wait for the same nothing.
+            _notes.Add(Note(reason));
+            End(finished: false, now);
+            return;
+        }
         if (_pilot.Track.Along > _furthest + 0.5f)
         {
             _furthest = _pilot.Track.Along;
@@ -338,8 +345,14 @@ public sealed class AutopilotRun : IFrameSystem
         Release();
         var outcome = new LevelOutcome(Level, finished, (float)(now - _levelStart), _attempt, [.. _notes]);
         _outcomes.Add(outcome);
-        Log.Info(outcome.Line);
-        _report?.Invoke(outcome.Line);
+        if (_report != null)
+        {
+            _report(outcome.Line);
+        }
+        else
+        {
+            Log.Info(outcome.Line);
+        }
         _phase = Phase.Next;
         _phaseStart = now;
     }

@@ -16,14 +16,14 @@ internal sealed class DragSteering
 {
     /// <summary>Share of the spin error closed by one frame's torque; the torque of a frame lands a
     /// step or two later, so closing all of it would overshoot.</summary>
-    public float SpinGain = 0.45f;
+    private const float SpinGain = 0.45f;
 
     /// <summary>How much the wanted rolling speed leads the wanted velocity, so the contact slips
     /// and friction pulls the ball towards it at full strength.</summary>
-    public float SlipLead = 1.2f;
+    private const float SlipLead = 1.2f;
 
     /// <summary>Speed error (m/s) below which nothing is pushed in the air.</summary>
-    public float AirDeadband = 0.35f;
+    private const float AirDeadband = 0.35f;
 
     /// <summary>Pixels of a push in the air: only its direction counts.</summary>
     private const float AirPixels = 4f;
@@ -31,9 +31,6 @@ internal sealed class DragSteering
     private const float StepTime = 0.02f;
 
     private Vector3 _pendingSpin;
-
-    /// <summary>True when the last command was a push in the air rather than a roll.</summary>
-    public bool Airborne { get; private set; }
 
     public void Reset() => _pendingSpin = Vector3.Zero;
 
@@ -53,8 +50,8 @@ internal sealed class DragSteering
         Vector3 error = RouteTrack.Flat(wanted) - v;
         float pixelsPerUnit = PixelsPerAxisUnit();
 
-        Airborne = !ball.isGround || ball.GroundTime >= 0.5f;
-        if (Airborne)
+        // The ball controller's own rule for a drag in the air.
+        if (!ball.isGround || ball.GroundTime >= 0.5f)
         {
             _pendingSpin = Vector3.Zero;
             if (error.Length() < AirDeadband)

@@ -30,9 +30,6 @@ internal sealed class HazardRun
     /// <summary>Where the first hazard's watched stretch begins, along the route.</summary>
     public float Entry => _at[0] - HazardWatch.HalfLength;
 
-    /// <summary>Where the last hazard's watched stretch ends, along the route.</summary>
-    public float Exit => _at[Count - 1] + HazardWatch.HalfLength;
-
     /// <summary>Seconds the shortest record has been kept.</summary>
     public float Watched
     {
@@ -46,9 +43,6 @@ internal sealed class HazardRun
             return least;
         }
     }
-
-    /// <summary>Period of the first hazard's record, seconds (for the log).</summary>
-    public float Period => _watches[0].Record.Period / PeriodicRecord.Rate;
 
     /// <summary>Watches the hazards at route points <paramref name="first"/> … <paramref name="last"/>
     /// that carry the timing mark.</summary>
@@ -82,7 +76,7 @@ internal sealed class HazardRun
             w.Sample(now, ignore);
             PeriodicRecord record = w.Record;
             // A cycle hidden under fast flicker shows once the flicker is filled in.
-            if (!w.Blades.Active && record.Period == 0 && record.Seconds > 6f && record.Smear < 20)
+            if (!w.Blades.Active && record.Period == 0 && record.Seconds > 10f && record.Smear < 20)
             {
                 record.SetSmear(record.Smear == 0 ? 6 : record.Smear + 7);
             }
@@ -105,9 +99,24 @@ internal sealed class HazardRun
                 }
                 continue;
             }
-            float tIn = delay + profile.Arrival(_at[i] - HazardWatch.HalfLength - radius - along) - margin;
-            float tOut = delay + profile.Arrival(_at[i] + HazardWatch.HalfLength + radius - along) + margin;
-            if (tOut > 0f && !w.Record.ClearDuring(lane, MathF.Max(tIn, 0f), tOut))
+            if (!CellsClear(w, _at[i], lane, along, delay, radius, margin, profile))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Each cell of the lane is to be clear while the ball overlaps it.</summary>
+    private static bool CellsClear(HazardWatch w, float at, int lane, float along, float delay, float radius, float margin, RunProfile profile)
+    {
+        for (int slot = 0; slot < HazardWatch.Slots; slot++)
+        {
+            float centre = at + HazardWatch.SlotCentre(slot);
+            float reach = HazardWatch.SlotHalf + radius;
+            float tIn = delay + profile.Arrival(centre - reach - along) - margin;
+            float tOut = delay + profile.Arrival(centre + reach - along) + margin;
+            if (tOut > 0f && !w.Record.ClearDuring(HazardWatch.Bit(lane, slot), MathF.Max(tIn, 0f), tOut))
             {
                 return false;
             }
@@ -133,7 +142,7 @@ internal sealed class HazardRun
                     return false;
                 }
             }
-            else if (w.Record.Now(lane))
+            else if (w.LaneBlockedNow(lane))
             {
                 return false;
             }

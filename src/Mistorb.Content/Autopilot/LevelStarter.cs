@@ -16,13 +16,13 @@ namespace Mistorb.Content.Autopilot;
 /// <list type="number">
 /// <item>stores the level as the saved current level, which the level controller builds and the
 /// menu would show;</item>
-/// <item>creates the level root from the "GameRoot" template with its level controller, as the
-/// preload does when it finishes (or takes the one the preload already made), whose first frame
-/// builds that level — a root that already exists rebuilds it through "gameRestarte", as the menu's
-/// opening does;</item>
+/// <item>moves the procedures from the preload straight to the main game (the loading screen and
+/// all others closed, the in-game screen asked for) and creates the level root from the "GameRoot"
+/// template with its level controller, as the preload does when it finishes, whose first frame
+/// builds that level; a root the preload already made rebuilds it through "gameRestarte", as the
+/// menu's opening does;</item>
 /// <item>once the level stands, does what the start button does: raises "addLevelReset" (three
-/// revivals, pickups armed) and moves the procedures to the main game (all screens closed, the
-/// in-game screen asked for);</item>
+/// revivals, pickups armed) and, when not just entered, changes to the main-game procedure;</item>
 /// <item>and what the in-game screen's first frame does: time scale 1 and <c>isGame</c> on.</item>
 /// </list>
 /// Later starts (a restart after a defeat, the next level) take steps 1, 2 (rebuild), 3 and 4 at once.
@@ -68,7 +68,7 @@ public sealed class LevelStarter : IFrameSystem
         _pending = level;
         if (Root != null && !Root.IsDestroyed && Root.BallController != null)
         {
-            StartNow(Root, level, rebuild: true);
+            StartNow(level, again: true);
         }
     }
 
@@ -86,7 +86,8 @@ public sealed class LevelStarter : IFrameSystem
         // The root's first frame builds the level and attaches the ball controller.
         if (Root.BallController != null && Root._curLevel != null)
         {
-            StartNow(Root, _pending, rebuild: !_rootMade);
+            // A root made here was built with the level and the main game entered a frame ago.
+            StartNow(_pending, again: !_rootMade);
             _rootMade = false;
         }
     }
@@ -118,18 +119,21 @@ public sealed class LevelStarter : IFrameSystem
         return template.Instantiate().AddComponent<GameRootCtrl>();
     }
 
-    private void StartNow(GameRootCtrl root, int level, bool rebuild)
+    private void StartNow(int level, bool again)
     {
         _pending = 0;
         Level = level;
         GameDataMgr.Instance.SetLevel(level);
         EventMgr events = EventMgr.Instance;
-        if (rebuild)
+        if (again)
         {
             events.Emit(EventName.gameRestarte, null);
         }
         events.Emit(EventName.addLevelReset, null);
-        ProcedureManager.Instance.ChangeProcedure<Procedure_MainGame>();
+        if (again)
+        {
+            ProcedureManager.Instance.ChangeProcedure<Procedure_MainGame>();
+        }
         Time.Scale = 1f;
         Common.Instance.isGame = true;
         Log.Info($"Level {level} started with play on.");

@@ -26,10 +26,6 @@ internal sealed class ObstacleAvoidance
     private readonly float[] _size = new float[MaxObstacles];
     private int _count;
 
-    public int Count => _count;
-
-    public float AlongOf(int i) => _along[i];
-
     /// <summary>Finds the level's bumpers and barrels and where they stand on the route.</summary>
     public void Begin(SceneObject level, RouteTrack track)
     {

@@ -37,17 +37,12 @@ internal sealed class PeriodicRecord
 
     public float Seconds => _count / Rate;
 
-    public int Count => _count;
-
     /// <summary>
     /// Samples either side over which a "yes" is spread before periods are looked for and forecasts
     /// made. Things that flicker fast on top of a slow cycle (spinning blades on a slide) hide the
     /// slow cycle; spreading each "yes" fills the flicker in, at the price of shorter clear spells.
     /// </summary>
     public int Smear { get; private set; }
-
-    /// <summary>True when an observation ever came out "yes".</summary>
-    public bool Ever => _ever != 0;
 
     public void Reset(int width)
     {

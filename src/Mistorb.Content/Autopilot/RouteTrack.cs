@@ -34,8 +34,6 @@ internal sealed class RouteTrack
 
     public float Length => Count > 0 ? _along[Count - 1] : 0f;
 
-    public bool AtEnd => Next >= Count - 1 && Along >= Length - 0.01f;
-
     public Vector3 Point(int i) => _points[i];
 
     public float AlongAt(int i) => _along[i];
@@ -143,12 +141,21 @@ internal sealed class RouteTrack
     /// <summary>Index of the segment's end point that holds <paramref name="distance"/>.</summary>
     public int SegmentAt(float distance)
     {
-        int i = 1;
-        while (i < Count - 1 && _along[i] < distance)
+        // The first point at or beyond the distance (binary search: distances only grow).
+        int lo = 1, hi = Math.Max(1, Count - 1);
+        while (lo < hi)
         {
-            i++;
+            int mid = (lo + hi) >> 1;
+            if (_along[mid] < distance)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
         }
-        return i;
+        return lo;
     }
 
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -1,5 +1,4 @@
 using Mistorb.App;
-using Mistorb.Content.Levels;
 using Mistorb.Content.Packing;
 using Mistorb.Engine.Content;
 using Mistorb.Engine.Core;
@@ -31,30 +30,10 @@ internal sealed class AutopilotGame : IDisposable
 
     public void Dispose() => Game.Dispose();
 
-    /// <summary>The shipped bundles; levels still missing from the shipped list are added as far as
-    /// they can be laid, so a level that is not there yet fails the run as not found.</summary>
     private static string Pack()
     {
-        ContentSources sources = GameContentSources.Create();
-        if (sources.Find(ABName.level) is not { Assets.Count: > 0 })
-        {
-            for (int n = 1; n <= LevelCatalog.Count; n++)
-            {
-                TrackBuilder built;
-                try
-                {
-                    built = LevelCatalog.Build(n);
-                }
-                catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or InvalidOperationException)
-                {
-                    continue;
-                }
-                byte[] bytes = built.Template.ToBytes();
-                sources.Add(ABName.level, LevelCatalog.AssetName(n), () => bytes, ".prefab");
-            }
-        }
-        string folder = Path.Combine(Path.GetTempPath(), "mistorb-autopilot-bundles-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        BundlePacker.Pack(sources, folder);
+        string folder = Path.Combine(Path.GetTempPath(), "mistorb-autopilot-bundles-" + Guid.NewGuid().ToString("N"));
+        BundlePacker.Pack(GameContentSources.Create(), folder);
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             try

@@ -1,0 +1,71 @@
+namespace Mistorb.App.Tests;
+
+/// <summary>The developer options that start a level with play on and let the autopilot play it.</summary>
+public sealed class AutopilotTests
+{
+    public static TheoryData<string[], string> BadLines => new()
+    {
+        { ["--level", "0"], "--level needs a level number from 1 to 40, not '0'" },
+        { ["--level", "41"], "'41'" },
+        { ["--level", "x"], "'x'" },
+        { ["--level"], "'--level' needs a value" },
+        { ["--autopilot=1"], "'--autopilot' takes no value" },
+        { ["--autopilot", "--autopilot"], "'--autopilot' is given more than once" },
+        { ["--autopilot", "--script", "s.txt"], "--autopilot and --script both drive the pointer" },
+    };
+
+    public static TheoryData<string[], AppOptions> GoodLines => new()
+    {
+        { ["--level", "7"], new AppOptions { Level = 7 } },
+        { ["--level=40", "--autopilot", "--headless"], new AppOptions { Level = 40, Autopilot = true, Headless = true } },
+        { ["--autopilot"], new AppOptions { Autopilot = true } },
+        { ["--level", "1", "--script", "s.txt"], new AppOptions { Level = 1, Script = "s.txt" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLines))]
+    public void A_bad_level_or_autopilot_option_is_refused_in_one_line(string[] args, string expected)
+    {
+        UsageException e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+
+        Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void Level_and_autopilot_options_are_read(string[] args, AppOptions expected) =>
+        Assert.Equal(expected, CommandLine.Parse(args));
+
+    [Fact]
+    public async Task A_headless_autopilot_run_of_level_1_reports_the_boat_reached_and_exits_0()
+    {
+        using var dir = new AppProcess.TempFolder();
+
+        AppRun run = await AppProcess.RunAsync(AppProcess.Dotnet,
+            [BuiltApp(), "--headless", "--level", "1", "--autopilot", "--data-dir", dir["data"]], dir.Path,
+            timeout: TimeSpan.FromMinutes(3));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string line = Assert.Single(run.StdoutLines, l => l.StartsWith("autopilot:", StringComparison.Ordinal));
+        Assert.Matches(@"^autopilot: level 1 finished in \d+\.\d s, \d+ attempts$", line);
+        Assert.Contains("Level 1 started with play on.", run.StdoutLines);
+    }
+
+    /// <summary>The app in its own build output, where its build packed the content bundles beside it
+    /// (the copy next to these tests has the program and resources but no bundles).</summary>
+    private static string BuiltApp()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = here.Name;
+        string configuration = here.Parent!.Name;
+        for (DirectoryInfo? d = here; d != null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Mistorb.sln")))
+            {
+                return Path.Combine(d.FullName, "src", "Mistorb.App", "bin", configuration, framework, "Mistorb.dll");
+            }
+        }
+        throw new DirectoryNotFoundException("The repository root (Mistorb.sln) is not above " + here.FullName);
+    }
+}
