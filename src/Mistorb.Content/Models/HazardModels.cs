@@ -222,10 +222,10 @@ public static class HazardModels
         {
             root.Add(Parts.Visual(side < 0 ? "PostL" : "PostR", Shapes.Cylinder(0.13f, postHeight, Color.White, 20), paint,
                     new Vector3(side * span * 0.5f, postHeight * 0.5f, 0f))
-                .CylinderCollider(0.13f, postHeight).Tagged(CollisionName.wall));
+                .CylinderCollider(0.13f, postHeight).Tagged(CollisionName.wall).With("ClearView"));
         }
         root.Add(Parts.Visual("Beam", Shapes.Box(new Vector3(span + 0.4f, 0.24f, 0.24f), 0.08f, Palette.Steel), ModelMaterials.Paint,
-            new Vector3(0f, postHeight, 0f)));
+            new Vector3(0f, postHeight, 0f)).With("ClearView"));
         return root;
     }
 }

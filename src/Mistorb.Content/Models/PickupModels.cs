@@ -80,13 +80,13 @@ public static class PickupModels
             .With("Point_Resurgence")
             .BoxCollider(new Vector3(trackWidth, 2f, 0.6f), new Vector3(0f, 1f, 0f), trigger: true)
             .Add(
-                Parts.Visual("Pole", Shapes.Cylinder(0.06f, 2.2f, Palette.Cream, 12), ModelMaterials.Paint, new Vector3(x, 1.1f, 0f)),
-                Parts.Visual("Knob", Shapes.Sphere(0.1f, Palette.Gold, 12, 8), ModelMaterials.Coin, new Vector3(x, 2.24f, 0f)),
+                Parts.Visual("Pole", Shapes.Cylinder(0.06f, 2.2f, Palette.Cream, 12), ModelMaterials.Paint, new Vector3(x, 1.1f, 0f)).With("ClearView"),
+                Parts.Visual("Knob", Shapes.Sphere(0.1f, Palette.Gold, 12, 8), ModelMaterials.Coin, new Vector3(x, 2.24f, 0f)).With("ClearView"),
                 // A quad faces −z, towards a ball coming along the track; the cloth is two-sided.
                 Parts.Visual("Flag", Shapes.Quad(new Vector2(0.9f, 0.55f), Palette.Mint), ModelMaterials.Cloth,
-                    new Vector3(x - 0.48f, 1.85f, 0f)),
+                    new Vector3(x - 0.48f, 1.85f, 0f)).With("ClearView"),
                 Parts.Visual("Stripe", Shapes.Quad(new Vector2(0.9f, 0.12f), Color.White), ModelMaterials.Cloth,
-                    new Vector3(x - 0.48f, 1.85f, -0.005f)),
+                    new Vector3(x - 0.48f, 1.85f, -0.005f)).With("ClearView"),
                 Parts.Visual("Line", Shapes.Box(new Vector3(trackWidth - 0.1f, 0.03f, 0.18f), 0f, Palette.Lighter(Palette.Mint, 0.3f)),
                     ModelMaterials.Glow, new Vector3(0f, 0.015f, 0f), shadows: false));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mistorb.Content.Levels;
 using Mistorb.Content.Models;
 using Mistorb.Content.Packing;
 using Mistorb.Engine.Content;
@@ -49,6 +50,7 @@ internal sealed class ModelWorld : IDisposable
     public ModelWorld(PackedGameContent content)
     {
         ComponentRegistry.RegisterAssembly(typeof(GameRootCtrl).Assembly);
+        LevelComponents.Register();
         _content = content;
         Game = new HeadlessGame();
     }

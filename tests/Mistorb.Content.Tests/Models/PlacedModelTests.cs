@@ -177,4 +177,42 @@ public sealed class PlacedModelTests(PackedGameContent content) : IDisposable
             };
         }
     }
+
+    [Fact]
+    public void A_revival_flag_steps_out_of_the_view_only_while_it_stands_between_the_chase_camera_and_the_ball()
+    {
+        SceneObject flag = ModelWorld.Spawn(PickupModels.RevivalPoint(2.8f));
+        MeshRenderer pole = flag.FindChild("Pole")!.GetComponent<MeshRenderer>()!;
+        MeshRenderer line = flag.FindChild("Line")!.GetComponent<MeshRenderer>()!;
+        // The rig sits on the ball; the camera rides behind and above it, as in play.
+        var rig = new SceneObject("CameraRoot");
+        var eye = new SceneObject("Camera3D");
+        eye.SetParent(rig, keepWorldPose: false);
+        eye.AddComponent<Camera>();
+        eye.Transform.LocalPosition = new Vector3(0f, 1.5f, -5f);
+
+        // The ball rolls on past the pole's side of the deck: the sight line runs through the pole.
+        rig.Transform.Position = new Vector3(1.55f, 0.35f, 3f);
+        _world.Seconds(0.1f);
+        Assert.False(pole.Enabled);
+        Assert.True(line.Enabled);
+
+        // Down the middle of the deck the pole is off to the side and stays in the picture.
+        rig.Transform.Position = new Vector3(0f, 0.35f, 3f);
+        _world.Seconds(0.1f);
+        Assert.True(pole.Enabled);
+    }
+
+    public static TheoryData<Vector3, Vector3, bool> SightLines() => new()
+    {
+        { new Vector3(-3f, 0.5f, 0f), new Vector3(3f, 0.5f, 0f), true },    // straight through
+        { new Vector3(-3f, 2f, 0f), new Vector3(3f, 2f, 0f), false },       // over the top
+        { new Vector3(-3f, 0.5f, 0f), new Vector3(-1f, 0.5f, 0f), false },  // ends short of it
+        { new Vector3(0.9f, 0.5f, 0f), new Vector3(0.9f, 0.5f, 5f), true }, // starts right beside it
+    };
+
+    [Theory]
+    [MemberData(nameof(SightLines))]
+    public void A_part_blocks_the_sight_line_that_crosses_its_box_or_starts_beside_it(Vector3 from, Vector3 to, bool blocks) =>
+        Assert.Equal(blocks, ClearView.Blocks(new Bounds(new Vector3(-0.2f, 0f, -0.2f), new Vector3(0.2f, 1f, 0.2f)), from, to, 0.1f, 0.8f));
 }
