@@ -61,15 +61,6 @@ public sealed partial class TrackBuilder
     private TrackBuilder RevivalAt(Vector3 at, float width, float heading)
     {
         ModelNode point = PickupModels.RevivalPoint(width).At(at, new Vector3(0f, heading, 0f));
-        // The flag flies from its pole out over the water, not over the deck, where the chase camera
-        // would pass through it on a narrow track.
-        foreach (string cloth in new[] { "Flag", "Stripe" })
-        {
-            if (point.Child(cloth) is { } c)
-            {
-                c.Position += new Vector3(0.96f, 0f, 0f);
-            }
-        }
         _other.Add(point);
         MarkLast(RouteMark.Revival);
         _sinceRevival = 0f;

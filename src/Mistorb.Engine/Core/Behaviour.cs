@@ -122,13 +122,22 @@ public abstract class Behaviour : Component
         // Runs in the middle of a hierarchy walk: a failing hook must not leave the rest half-switched.
         if (active)
         {
-            GameHost.SafeHook(OnEnable, this, "OnEnable");
+            GameHost.SafeHook(this, LifeHook.Enable);
         }
         else
         {
-            GameHost.SafeHook(OnDisable, this, "OnDisable");
+            GameHost.SafeHook(this, LifeHook.Disable);
         }
     }
+}
+
+/// <summary>The life-cycle hooks the host runs guarded.</summary>
+internal enum LifeHook
+{
+    Create,
+    Enable,
+    Disable,
+    Destroy,
 }
 
 [Flags]

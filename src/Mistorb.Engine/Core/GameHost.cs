@@ -292,10 +292,10 @@ public sealed class GameHost : IDisposable
         }
         // Creation runs inside activation and scene loads: a failing hook must not leave the rest of
         // the hierarchy uncreated.
-        SafeHook(component.OnCreate, component, "OnCreate");
+        SafeHook(component, LifeHook.Create);
         if (component is Behaviour behaviour && behaviour.Enabled && !component.IsDestroyed && component.Owner.ActiveInHierarchy)
         {
-            SafeHook(behaviour.OnEnable, component, "OnEnable");
+            SafeHook(behaviour, LifeHook.Enable);
         }
     }
 
@@ -319,7 +319,7 @@ public sealed class GameHost : IDisposable
         component.IsDestroyed = true;
         if (wasActive)
         {
-            SafeHook(((Behaviour)component).OnDisable, component, "OnDisable");
+            SafeHook(component, LifeHook.Disable);
         }
         if (component is Behaviour b)
         {
@@ -390,7 +390,7 @@ public sealed class GameHost : IDisposable
         _listsDirty = true;
         if (component.IsCreated)
         {
-            SafeHook(component.OnDestroy, component, "OnDestroy");
+            SafeHook(component, LifeHook.Destroy);
         }
         if (detach)
         {
@@ -398,15 +398,32 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    internal static void SafeHook(Action hook, Component component, string name)
+    /// <summary>Runs one life-cycle hook of <paramref name="component"/>, logging what it throws. The
+    /// hook is named, not passed as a delegate: enabling and disabling happen during play (effects
+    /// switched on and off), and a delegate per call would be garbage each time.</summary>
+    internal static void SafeHook(Component component, LifeHook hook)
     {
         try
         {
-            hook();
+            switch (hook)
+            {
+                case LifeHook.Create:
+                    component.OnCreate();
+                    break;
+                case LifeHook.Enable:
+                    ((Behaviour)component).OnEnable();
+                    break;
+                case LifeHook.Disable:
+                    ((Behaviour)component).OnDisable();
+                    break;
+                default:
+                    component.OnDestroy();
+                    break;
+            }
         }
         catch (Exception e)
         {
-            Log.Exception(e, name + " of " + component);
+            Log.Exception(e, "On" + hook + " of " + component);
         }
     }
 
