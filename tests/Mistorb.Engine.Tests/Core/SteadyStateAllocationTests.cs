@@ -18,6 +18,28 @@ internal sealed class HookCounter : Behaviour
     protected internal override void OnFixedUpdate() => FixedUpdates++;
 }
 
+/// <summary>Switches its targets on and off every frame, as a blower switches its air effect.</summary>
+internal sealed class Blinker : Behaviour
+{
+    public SceneObject[] Targets = [];
+
+    protected internal override void OnUpdate()
+    {
+        foreach (SceneObject t in Targets)
+        {
+            t.SetActive(!t.ActiveSelf);
+        }
+    }
+}
+
+/// <summary>Counts its enables, so a blink is seen to reach the components.</summary>
+internal sealed class EnableCounter : Behaviour
+{
+    public int Enables;
+
+    protected internal override void OnEnable() => Enables++;
+}
+
 /// <summary>
 /// Guards the "no allocation per frame in the steady state" habit: a LINQ call, a capturing lambda,
 /// a boxed enumerator or a copied list in the loop would show up here as bytes on the test's own
@@ -128,5 +150,26 @@ public sealed class SteadyStateAllocationTests : IDisposable
         Assert.Equal(0, counters[0].Updates);
         Assert.Equal(0, counters[1].Updates);
         Assert.Equal(MeasuredFrames, counters[3].Updates - activeBefore);
+    }
+
+    [Fact]
+    public void Switching_objects_on_and_off_in_play_allocates_nothing_after_warm_up()
+    {
+        var targets = new SceneObject[100];
+        var counters = new EnableCounter[targets.Length];
+        for (int i = 0; i < targets.Length; i++)
+        {
+            targets[i] = new SceneObject("blinking");
+            counters[i] = targets[i].AddComponent<EnableCounter>();
+            targets[i].AddComponent<HookCounter>();
+        }
+        new SceneObject("blinker").AddComponent<Blinker>().Targets = targets;
+        _game.Step(WarmUpFrames);
+        int before = counters[0].Enables;
+
+        long bytes = AllocatedOver(MeasuredFrames);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(MeasuredFrames / 2, counters[0].Enables - before);
     }
 }
