@@ -40,7 +40,7 @@ internal sealed class RaylibGpuResources : IDisposable
         return gpu;
     }
 
-    public unsafe uint Texture(Rendering.Texture2D? texture)
+    public uint Texture(Rendering.Texture2D? texture)
     {
         if (texture == null)
         {
@@ -55,29 +55,7 @@ internal sealed class RaylibGpuResources : IDisposable
             }
             RL.UnloadTexture(gpu.Texture);
         }
-        Texture2D uploaded;
-        fixed (byte* pixels = texture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            uploaded = RL.LoadTextureFromImage(image);
-        }
-        if (texture.Smooth)
-        {
-            RL.GenTextureMipmaps(ref uploaded);
-            RL.SetTextureFilter(uploaded, TextureFilter.Trilinear);
-        }
-        else
-        {
-            RL.SetTextureFilter(uploaded, TextureFilter.Point);
-        }
-        RL.SetTextureWrap(uploaded, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        Texture2D uploaded = RaylibTextureUpload.Upload(texture, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _textures[texture] = new GpuTexture(uploaded, texture.Version) { LastUsedFrame = _frame };
         return uploaded.Id;
     }

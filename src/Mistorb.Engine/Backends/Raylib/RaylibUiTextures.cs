@@ -15,7 +15,7 @@ internal sealed class RaylibUiTextures : IDisposable
 
     public int Count => _textures.Count;
 
-    public unsafe Texture2D Get(Rendering.Texture2D picture)
+    public Texture2D Get(Rendering.Texture2D picture)
     {
         if (_textures.TryGetValue(picture, out Entry? entry))
         {
@@ -26,30 +26,7 @@ internal sealed class RaylibUiTextures : IDisposable
             }
             RL.UnloadTexture(entry.Texture);
         }
-        Texture2D uploaded;
-        fixed (byte* pixels = picture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            uploaded = RL.LoadTextureFromImage(image);
-        }
-        if (picture.Smooth)
-        {
-            // Screens often draw pictures smaller than they are; mipmaps keep that from shimmering.
-            RL.GenTextureMipmaps(ref uploaded);
-            RL.SetTextureFilter(uploaded, TextureFilter.Trilinear);
-        }
-        else
-        {
-            RL.SetTextureFilter(uploaded, TextureFilter.Point);
-        }
-        RL.SetTextureWrap(uploaded, TextureWrap.Clamp);
+        Texture2D uploaded = RaylibTextureUpload.Upload(picture, TextureWrap.Clamp);
         _textures[picture] = new Entry(uploaded, picture.Version) { LastUsed = _frame };
         return uploaded;
     }
