@@ -3,7 +3,7 @@ using Mistorb.Engine.Core;
 using Mistorb.Engine.Physics;
 using Mistorb.Game.Game;
 
-namespace Mistorb.Content.Autopilot;
+namespace Mistorb.Autopilot;
 
 /// <summary>
 /// Steers round things that stand on the track and do not move by themselves — bumper rings, which

@@ -3,7 +3,7 @@ using Mistorb.Engine.Core;
 using Mistorb.Engine.Physics;
 using Mistorb.Engine.Rendering;
 
-namespace Mistorb.Content.Levels;
+namespace Mistorb.Game.Game;
 
 /// <summary>
 /// A piece of curved, climbing or tube-shaped track described by its measurements. When it is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mistorb.Content.Autopilot;
+namespace Mistorb.Autopilot;
 
 /// <summary>
 /// A record of up to 64 yes/no observations taken at a fixed rate (say, "lane 3 is blocked"), that

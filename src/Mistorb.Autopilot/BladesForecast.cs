@@ -3,7 +3,7 @@ using Mistorb.Engine.Core;
 using Mistorb.Engine.Physics;
 using Mistorb.Game.Game;
 
-namespace Mistorb.Content.Autopilot;
+namespace Mistorb.Autopilot;
 
 /// <summary>
 /// Where sliding blades will be. They flicker too fast to time by eye, but they follow a plain

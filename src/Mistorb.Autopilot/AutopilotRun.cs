@@ -8,7 +8,7 @@ using Mistorb.Game.Framework;
 using Mistorb.Game.Game;
 using Mistorb.Game.UI;
 
-namespace Mistorb.Content.Autopilot;
+namespace Mistorb.Autopilot;
 
 /// <summary>
 /// Plays levels in turn with the same drag a player has: the scripted pointer is pressed, moved and

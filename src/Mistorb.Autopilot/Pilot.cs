@@ -1,10 +1,9 @@
 using System.Numerics;
-using Mistorb.Content.Levels;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Physics;
 using Mistorb.Game.Game;
 
-namespace Mistorb.Content.Autopilot;
+namespace Mistorb.Autopilot;
 
 /// <summary>
 /// Plays one level copy along its recorded route. Each frame it picks the velocity the ball should

@@ -2,7 +2,7 @@ using System.Numerics;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Rendering;
 
-namespace Mistorb.Content.Models;
+namespace Mistorb.Game.Game;
 
 /// <summary>
 /// Scenery beside the track (a flag pole, a gantry post) that steps out of the picture while it

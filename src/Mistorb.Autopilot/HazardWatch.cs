@@ -4,7 +4,7 @@ using Mistorb.Engine.Physics;
 using Mistorb.Game.Data;
 using Mistorb.Game.Game;
 
-namespace Mistorb.Content.Autopilot;
+namespace Mistorb.Autopilot;
 
 /// <summary>
 /// Watches the stretch of track around a hazard as a grid: lanes across the track and short slots

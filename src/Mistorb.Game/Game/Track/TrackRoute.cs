@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mistorb.Engine.Core;
 
-namespace Mistorb.Content.Levels;
+namespace Mistorb.Game.Game;
 
 /// <summary>
 /// The line a good run takes through a level, as the track builder laid it: points on the deck's
@@ -11,11 +11,14 @@ namespace Mistorb.Content.Levels;
 /// </summary>
 public sealed class TrackRoute : Component
 {
+    /// <summary>Longest gap (metres on the ground plan) a jump or drop may leave between two pieces.</summary>
+    public const float MaxGap = 4.5f;
+
     public RoutePoint[] Points = [];
 
     /// <summary>Longest stretch (metres, on the ground plan) between two points where the ball is
     /// off the track: the builder never lays a jump or drop longer than this.</summary>
-    public float JumpAllowance = TrackBuilder.MaxGap;
+    public float JumpAllowance = MaxGap;
 
     /// <summary>Total length of the line in metres.</summary>
     public float Length

@@ -4,7 +4,7 @@ using Mistorb.Engine.Physics;
 using Mistorb.Game.Game;
 using EngineInput = Mistorb.Engine.Input.Input;
 
-namespace Mistorb.Content.Autopilot;
+namespace Mistorb.Autopilot;
 
 /// <summary>
 /// Works out the pointer movement of the next frame that turns the ball's velocity towards a wanted

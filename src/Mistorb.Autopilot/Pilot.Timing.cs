@@ -1,7 +1,7 @@
 using System.Globalization;
 using Mistorb.Engine.Core;
 
-namespace Mistorb.Content.Autopilot;
+namespace Mistorb.Autopilot;
 
 // Timed runs past hazards and over tilting track: watching, forecasting, planning, keeping to the schedule.
 internal sealed partial class Pilot

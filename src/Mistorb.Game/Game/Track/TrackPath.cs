@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mistorb.Engine.Core;
 
-namespace Mistorb.Content.Levels;
+namespace Mistorb.Game.Game;
 
 /// <summary>
 /// The centre line of one piece of track in the piece's own space: it starts at the origin heading

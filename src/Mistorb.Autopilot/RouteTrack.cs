@@ -1,8 +1,8 @@
 using System.Numerics;
-using Mistorb.Content.Levels;
 using Mistorb.Engine.Core;
+using Mistorb.Game.Game;
 
-namespace Mistorb.Content.Autopilot;
+namespace Mistorb.Autopilot;
 
 /// <summary>
 /// The loaded level's recorded route in world space, with the distance along it of every point, and

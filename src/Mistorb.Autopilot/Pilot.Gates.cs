@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Mistorb.Content.Levels;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Physics;
 using Mistorb.Game.Game;
 
-namespace Mistorb.Content.Autopilot;
+namespace Mistorb.Autopilot;
 
 // Where the route holds the ball back, and when it lets it go on.
 internal sealed partial class Pilot

@@ -6,7 +6,7 @@ using Mistorb.Game.Framework;
 using Mistorb.Game.Framework.Procedures;
 using Mistorb.Game.Game;
 
-namespace Mistorb.Content.Autopilot;
+namespace Mistorb.Autopilot;
 
 /// <summary>
 /// Starts a level with play on, skipping the loading bar and the main menu, through the same

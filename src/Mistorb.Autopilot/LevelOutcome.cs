@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Mistorb.Content.Autopilot;
+namespace Mistorb.Autopilot;
 
 /// <summary>How the autopilot's play of one level ended.</summary>
 /// <param name="Seconds">Game seconds from the start of play to the boat (or to giving up).</param>

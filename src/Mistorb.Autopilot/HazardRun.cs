@@ -1,9 +1,9 @@
 using System.Numerics;
-using Mistorb.Content.Levels;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Physics;
+using Mistorb.Game.Game;
 
-namespace Mistorb.Content.Autopilot;
+namespace Mistorb.Autopilot;
 
 /// <summary>
 /// One run past one hazard, or past a few that stand too close together to stop between: each is

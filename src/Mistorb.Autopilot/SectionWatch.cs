@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mistorb.Engine.Physics;
 
-namespace Mistorb.Content.Autopilot;
+namespace Mistorb.Autopilot;
 
 /// <summary>
 /// Watches a stretch of moving track (a seesaw's plank, a rocking trough) that the ball crosses in

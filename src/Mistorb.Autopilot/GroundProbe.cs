@@ -2,7 +2,7 @@ using System.Numerics;
 using Mistorb.Engine.Physics;
 using Mistorb.Game.Data;
 
-namespace Mistorb.Content.Autopilot;
+namespace Mistorb.Autopilot;
 
 /// <summary>Looks at the surfaces the ball can roll on with downward rays, the way a player judges
 /// from the screen whether a platform is there and whether a plank lines up.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mistorb.Engine.Rendering;
 
-namespace Mistorb.Content.Levels;
+namespace Mistorb.Game.Game;
 
 /// <summary>The shape a <see cref="TrackSurface"/> sweeps along its centre line.</summary>
 public enum SurfaceProfile
