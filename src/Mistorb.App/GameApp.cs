@@ -65,10 +65,8 @@ public static class GameApp
         using GameHost host = opened;
         Log.Info($"Mistorb on {options.Platform}, data in {host.Prefs.FilePath}, settings: {settings.Describe()}");
 
-        SceneAsset start = host.Resources.Load<SceneAsset>(StartScene)
-            ?? throw new ContentException($"The start scene \"{StartScene}\" is missing from {host.Resources.Root}.");
-        host.Scenes.Load(start);
-        AutopilotRun? autopilot = StartDeveloperPlay(host, options);
+        LoadStartScene(host);
+        AutopilotRun? autopilot = host.Failure == null ? StartDeveloperPlay(host, options) : null;
 
         if (options.Headless)
         {
@@ -80,9 +78,25 @@ public static class GameApp
             {
                 ScriptPlayer.Install(host, script, ScriptedInputSource.For(host), screenshot: null);
             }
-            return Outcome(new HeadlessRunner(host).Run(options.Frames), autopilot);
+            return Outcome(host, new HeadlessRunner(host).Run(options.Frames), autopilot);
         }
-        return Outcome(new RaylibWindowRunner(host, new WindowOptions()) { Script = script }.Run(options.Frames, options.Screenshot), autopilot);
+        return Outcome(host, new RaylibWindowRunner(host, new WindowOptions()) { Script = script }.Run(options.Frames, options.Screenshot), autopilot);
+    }
+
+    /// <summary>A start scene that is missing or does not load stops the game like a failed launch
+    /// step, so the window can still say why.</summary>
+    private static void LoadStartScene(GameHost host)
+    {
+        try
+        {
+            SceneAsset start = host.Resources.Load<SceneAsset>(StartScene)
+                ?? throw new ContentException($"The start scene \"{StartScene}\" is missing from {host.Resources.Root}.");
+            host.Scenes.Load(start);
+        }
+        catch (ContentException e)
+        {
+            host.Fail("Start-up failed: " + e.Message);
+        }
     }
 
     /// <summary>
@@ -106,6 +120,13 @@ public static class GameApp
 
     /// <summary>A run cut short (by --frames or a closed window) before the autopilot was done did
     /// not finish every level.</summary>
-    private static int Outcome(int exitCode, AutopilotRun? autopilot) =>
-        autopilot != null && !autopilot.Done && exitCode == 0 ? 1 : exitCode;
+    private static int Outcome(GameHost host, int exitCode, AutopilotRun? autopilot)
+    {
+        if (host.Failure != null)
+        {
+            Console.Error.WriteLine("mistorb: " + host.Failure);
+            return 1;
+        }
+        return autopilot != null && !autopilot.Done && exitCode == 0 ? 1 : exitCode;
+    }
 }
