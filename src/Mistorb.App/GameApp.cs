@@ -8,6 +8,7 @@ using Mistorb.Engine.Core;
 using Mistorb.Engine.Input;
 using Mistorb.Engine.Platform;
 using Mistorb.Engine.Scripting;
+using Mistorb.Engine.Storage;
 using Mistorb.Game.Framework;
 using Mistorb.Sdk;
 
@@ -42,6 +43,17 @@ public static class GameApp
 
         RegisterComponents();
         string dataDir = options.DataDir ?? HostOptions.DefaultDataDirectory;
+        DataFolderLock folderLock;
+        try
+        {
+            folderLock = DataFolderLock.Acquire(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("mistorb: " + DataFolderProblem(dataDir, e));
+            return 2;
+        }
+        using DataFolderLock held = folderLock;
         GameHost opened;
         try
         {
@@ -57,9 +69,8 @@ public static class GameApp
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A data folder that is a file, or one the player may not write, is a setup mistake to
-            // name in one line, not a crash with a stack trace.
-            Console.Error.WriteLine($"mistorb: cannot keep save data in '{dataDir}': {e.Message}");
+            folderLock.Abandon();
+            Console.Error.WriteLine("mistorb: " + DataFolderProblem(dataDir, e));
             return 2;
         }
         using GameHost host = opened;
@@ -82,6 +93,12 @@ public static class GameApp
         }
         return Outcome(host, new RaylibWindowRunner(host, new WindowOptions()) { Script = script }.Run(options.Frames, options.Screenshot), autopilot);
     }
+
+    /// <summary>A data folder that is a file, one the player may not write, or one another copy
+    /// holds is a setup mistake to name in one line, not a crash with a stack trace.</summary>
+    private static string DataFolderProblem(string dataDir, Exception e) => e is DataFolderInUseException
+        ? e.Message + "; close it first, or give another --data-dir"
+        : $"cannot keep save data in '{dataDir}': {e.Message}";
 
     /// <summary>A start scene that is missing or does not load stops the game like a failed launch
     /// step, so the window can still say why.</summary>

@@ -41,6 +41,9 @@ public sealed class PreferenceStore
 
     /// <summary>Opens the store at <paramref name="path"/>, creating its folder. An unreadable file is
     /// moved aside (kept for recovery), logged, and the store starts empty.</summary>
+    /// <exception cref="IOException">The store's file is a folder, cannot be read, or its folder
+    /// cannot be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The player may not read or write there.</exception>
     public static PreferenceStore Open(string path)
     {
         var store = new PreferenceStore(path);
@@ -49,8 +52,23 @@ public sealed class PreferenceStore
         {
             Directory.CreateDirectory(dir);
         }
+        if (Directory.Exists(path))
+        {
+            throw new IOException($"'{path}' is a folder, not a file");
+        }
+        store.ProveWritable();
         store.Load();
         return store;
+    }
+
+    /// <summary>A store that cannot save would lose every change of the run; better to know before the
+    /// first one. Leaves nothing behind.</summary>
+    private void ProveWritable()
+    {
+        using (new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+        }
+        File.Delete(_tempPath);
     }
 
     public bool HasKey(string key)
@@ -137,22 +155,15 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        // A leftover temporary file is a write that never reached its rename: the main file is the truth.
-        TryDelete(_tempPath);
+        // A leftover temporary file is a write that never reached its rename (and was removed by the
+        // proof of writing): the main file is the truth.
         if (!File.Exists(FilePath))
         {
             return;
         }
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (IOException e)
-        {
-            Log.Error($"Preference store '{FilePath}' could not be read ({e.Message}); starting empty.");
-            return;
-        }
+        // A file that cannot be read is not an empty store: starting empty would write over it at the
+        // first save, so the failure goes to the caller.
+        byte[] bytes = File.ReadAllBytes(FilePath);
         try
         {
             Parse(bytes);
