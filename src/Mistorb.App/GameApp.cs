@@ -77,6 +77,10 @@ public static class GameApp
 
         LoadStartScene(host);
         AutopilotRun? autopilot = host.Failure == null ? StartDeveloperPlay(host, options) : null;
+        if (script != null)
+        {
+            host.AddSystem(FramePhase.Render, new JourneyHooks(host));
+        }
 
         if (options.Headless)
         {

@@ -48,10 +48,10 @@ internal static class ScreenTemplates
             CoinCounter(0f, 1f, 40f, -60f, withAdd: true),
             RoundButton("Btn_Set", 1f, 1f, -100f, -110f, 120f, C + "Gear"),
             new UiNode("Root_CurLevel").At(0.5f, 1f, 0f, -290f, 640f, 160f).Add(
-                new UiNode("Text_LevelTips").At(0.5f, 1f, 0f, -20f, 300f, 60f).Picture(null),
+                new UiNode("Text_LevelTips").At(0.5f, 1f, 0f, -10f, 400f, 80f).Picture(null),
                 new UiNode("Text_Level").At(0.5f, 0f, 0f, 40f, 500f, 110f).Text("1", 110f, Color.White, "Center", 7f, Palette.BlueEdge)),
             badges,
-            new UiNode("Root_Tips").At(0.5f, 0f, 0f, 640f, 760f, 96f).Picture(null),
+            new UiNode("Root_Tips").At(0.5f, 0f, 0f, 255f, 760f, 96f).Picture(null),
             Button("Btn_Start", 0.5f, 0f, 0f, 430f, 600f, 180f, Palette.Green, Palette.GreenEdge).Component("Pulse").Add(
                 Label("Image", 480f, 110f)),
             new UiNode("Btn_skin").At(0f, 0f, 130f, 860f, 200f, 220f).Picture(null, raycast: true).Button().Add(RedDot()),
@@ -116,7 +116,7 @@ internal static class ScreenTemplates
 
     private static UiNode GameLose() => PopUp("UI_GameLose").Add(
         RewardPanel(C + "Coin", 200f),
-        new UiNode("Heart").At(0.5f, 0.5f, 0f, 600f, 180f, 180f).Picture(C + "Heart"),
+        new UiNode("Heart").At(0.5f, 0.5f, 0f, 820f, 200f, 200f).Picture(C + "Heart"),
         Button("Btn_VideoGet", 0.5f, 0.5f, 0f, -330f, 620f, 170f, Palette.Purple, Palette.PurpleEdge).Component("Pulse", ("Amount", 0.04f)).Add(
             new UiNode("Film").At(0f, 0.5f, 90f, Edge * 0.5f, 90f, 90f).Picture(C + "Film"), Label("Image", 440f, 100f, 40f)),
         Button("Btn_Close", 0.5f, 0.5f, 0f, -530f, 460f, 130f, Palette.Blue, Palette.BlueEdge).Add(Label("Image", 360f, 84f)));
@@ -184,7 +184,7 @@ internal static class ScreenTemplates
                 Button("Btn_spin", 0.5f, 0f, 0f, 130f, 560f, 160f, Palette.Green, Palette.GreenEdge).Component("Pulse", ("Amount", 0.04f)).Add(Label("Image", 420f, 96f)),
                 Button("Btn_video", 0.5f, 0f, 0f, 130f, 600f, 160f, Palette.Orange, Palette.OrangeEdge).Add(
                     new UiNode("Film").At(0f, 0.5f, 90f, Edge * 0.5f, 90f, 90f).Picture(C + "Film"), Label("Image", 420f, 96f, 40f)),
-                new UiNode("Tips").At(0.5f, 0f, 0f, 60f, 700f, 56f).Picture(null),
+                new UiNode("Tips").At(0.5f, 0f, 0f, 270f, 700f, 56f).Picture(null),
                 RoundButton("Btn_close", 1f, 1f, -20f, -20f, 110f, C + "Close", 0.55f)),
             new UiNode("Root_GetTips").At(0.5f, 0.5f, 0f, 700f, 800f, 130f).Off().Add(
                 new UiNode("Image").Fill().Picture(null)));

@@ -26,6 +26,9 @@ internal enum TextLook
     /// <summary>A small white caption with a dark rim, over the scene or a badge.</summary>
     Caption,
 
+    /// <summary>A heading over the scene, white with a blue rim.</summary>
+    Heading,
+
     /// <summary>A short message on a dark pill that floats up and fades.</summary>
     Tip,
 
@@ -49,7 +52,7 @@ internal static class ScreenTexts
     [
         new("Loading/Slider/Image", TextLook.Caption, "Loading…", "加载中…", "載入中…"),
         new("Loading/Tagline", TextLook.Caption, "Roll to the boat!", "滚向小船吧！", "滾向小船吧！"),
-        new("Main_Root_CurLevel", TextLook.Caption, "LEVEL", "关卡", "關卡"),
+        new("Main_Root_CurLevel", TextLook.Heading, "LEVEL", "关卡", "關卡"),
         new("Main_skin_Tips", TextLook.SkinTile, "Skins", "皮肤", "皮膚"),
         new("Main_Root_Tips", TextLook.Tip, "Drag to roll the ball", "拖动屏幕让小球滚起来", "拖動螢幕讓小球滾起來"),
         new("Main_Btn_Start", TextLook.Green, "PLAY", "开始游戏", "開始遊戲"),
@@ -135,6 +138,7 @@ internal static class ScreenTexts
             TextLook.Blue => TextRaster.Render(text, TextStyle.Label(62f, Palette.BlueEdge)),
             TextLook.Row => TextRaster.Render(text, TextStyle.Dark(56f)),
             TextLook.Caption => TextRaster.Render(text, TextStyle.Label(46f, Palette.Ink)),
+            TextLook.Heading => TextRaster.Render(text, TextStyle.Label(64f, Palette.BlueEdge)),
             TextLook.Tip => Pill(TextRaster.Render(text, TextStyle.Label(58f, Palette.Ink))),
             TextLook.SkinTile => SkinTile(TextRaster.Render(text, TextStyle.Label(44f, Palette.PurpleEdge))),
             _ => throw new ArgumentOutOfRangeException(nameof(t)),

@@ -20,7 +20,11 @@ public class UI_Loading_Ctrl : UI_ctrl
         SliderBar = view["Slider/SliderBar"].GetComponent<Image>();
     }
 
-    public override void ResetText() => SetLanguageImage("Slider/Image", "Loading/Slider/Image");
+    public override void ResetText()
+    {
+        SetLanguageImage("Slider/Image", "Loading/Slider/Image");
+        SetLanguageImage("Tagline", "Loading/Tagline");
+    }
 
     protected override void OnUpdate()
     {
