@@ -91,11 +91,17 @@ public sealed class RaylibWindowRunner
         // Esc is a pause reflex mid-level, not a quit key; the window's close button quits.
         RL.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate();
-        InputSystem input = Script == null
-            ? InputSystem.Install(_host, new RaylibInputSource())
-            : InstallScript(Script);
+        IInputSource? previousInput = _host.Input.Source;
+        if (Script == null)
+        {
+            _host.Input.Source = new RaylibInputSource();
+        }
+        else
+        {
+            InstallScript(Script);
+        }
         _host.AddSystem(FramePhase.Render, _presenter);
-        AudioSystem.For(_host).UseBackend(RaylibAudioBackend.Open());
+        _host.Audio.UseBackend(RaylibAudioBackend.Open());
         try
         {
             int n = 0;
@@ -119,8 +125,8 @@ public sealed class RaylibWindowRunner
         finally
         {
             _host.RemoveSystem(FramePhase.Render, _presenter);
-            _host.RemoveSystem(FramePhase.Input, input);
-            AudioSystem.For(_host).UseBackend(new SilentAudioBackend());
+            _host.Input.Source = previousInput;
+            _host.Audio.UseBackend(new SilentAudioBackend());
             // Graphics resources go while the window's context still exists.
             foreach (IDrawPass pass in _presenter.Passes)
             {
@@ -132,13 +138,12 @@ public sealed class RaylibWindowRunner
         return _host.ExitCode == 0 && _presenter.CaptureFailed ? 1 : _host.ExitCode;
     }
 
-    private InputSystem InstallScript(InputScript script)
+    private void InstallScript(InputScript script)
     {
         var scripted = new ScriptedInputSource();
-        InputSystem input = InputSystem.Install(_host, new WindowSizedSource(scripted));
+        _host.Input.Source = new WindowSizedSource(scripted);
         // Installed before the presenter so a shot asked for in a frame is taken when that frame is drawn.
         ScriptPlayer.Install(_host, script, scripted, path => _presenter.CapturePath = path);
-        return input;
     }
 
     private static void ApplyFrameRate()
