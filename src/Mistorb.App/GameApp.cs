@@ -7,6 +7,7 @@ using Mistorb.Engine.Core;
 using Mistorb.Engine.Input;
 using Mistorb.Engine.Platform;
 using Mistorb.Engine.Scripting;
+using Mistorb.Engine.Storage;
 using Mistorb.Game.Data;
 using Mistorb.Game.Framework;
 using Mistorb.Sdk;
@@ -41,6 +42,17 @@ public static class GameApp
 
         RegisterComponents();
         string dataDir = options.DataDir ?? HostOptions.DefaultDataDirectory;
+        DataFolderLock folderLock;
+        try
+        {
+            folderLock = DataFolderLock.Acquire(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("mistorb: " + DataFolderProblem(dataDir, e));
+            return 2;
+        }
+        using DataFolderLock held = folderLock;
         GameHost opened;
         try
         {
@@ -56,18 +68,15 @@ public static class GameApp
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A data folder that is a file, or one the player may not write, is a setup mistake to
-            // name in one line, not a crash with a stack trace.
-            Console.Error.WriteLine($"mistorb: cannot keep save data in '{dataDir}': {e.Message}");
+            folderLock.Abandon();
+            Console.Error.WriteLine("mistorb: " + DataFolderProblem(dataDir, e));
             return 2;
         }
         using GameHost host = opened;
         Log.Info($"Mistorb on {options.Platform}, data in {host.Prefs.FilePath}, settings: {settings.Describe()}");
 
-        SceneAsset start = host.Resources.Load<SceneAsset>(StartScene)
-            ?? throw new ContentException($"The start scene \"{StartScene}\" is missing from {host.Resources.Root}.");
-        host.Scenes.Load(start);
-        AutopilotRun? autopilot = StartDeveloperPlay(host, options);
+        LoadStartScene(host);
+        AutopilotRun? autopilot = host.Failure == null ? StartDeveloperPlay(host, options) : null;
 
         if (options.Headless)
         {
@@ -79,9 +88,31 @@ public static class GameApp
             {
                 ScriptPlayer.Install(host, script, ScriptedInputSource.For(host), screenshot: null);
             }
-            return Outcome(new HeadlessRunner(host).Run(options.Frames), autopilot);
+            return Outcome(host, new HeadlessRunner(host).Run(options.Frames), autopilot);
         }
-        return Outcome(new RaylibWindowRunner(host, new WindowOptions()) { Script = script }.Run(options.Frames, options.Screenshot), autopilot);
+        return Outcome(host, new RaylibWindowRunner(host, new WindowOptions()) { Script = script }.Run(options.Frames, options.Screenshot), autopilot);
+    }
+
+    /// <summary>A data folder that is a file, one the player may not write, or one another copy
+    /// holds is a setup mistake to name in one line, not a crash with a stack trace.</summary>
+    private static string DataFolderProblem(string dataDir, Exception e) => e is DataFolderInUseException
+        ? e.Message + "; close it first, or give another --data-dir"
+        : $"cannot keep save data in '{dataDir}': {e.Message}";
+
+    /// <summary>A start scene that is missing or does not load stops the game like a failed launch
+    /// step, so the window can still say why.</summary>
+    private static void LoadStartScene(GameHost host)
+    {
+        try
+        {
+            SceneAsset start = host.Resources.Load<SceneAsset>(StartScene)
+                ?? throw new ContentException($"The start scene \"{StartScene}\" is missing from {host.Resources.Root}.");
+            host.Scenes.Load(start);
+        }
+        catch (ContentException e)
+        {
+            host.Fail("Start-up failed: " + e.Message);
+        }
     }
 
     /// <summary>
@@ -105,6 +136,13 @@ public static class GameApp
 
     /// <summary>A run cut short (by --frames or a closed window) before the autopilot was done did
     /// not finish every level.</summary>
-    private static int Outcome(int exitCode, AutopilotRun? autopilot) =>
-        autopilot != null && !autopilot.Done && exitCode == 0 ? 1 : exitCode;
+    private static int Outcome(GameHost host, int exitCode, AutopilotRun? autopilot)
+    {
+        if (host.Failure != null)
+        {
+            Console.Error.WriteLine("mistorb: " + host.Failure);
+            return 1;
+        }
+        return autopilot != null && !autopilot.Done && exitCode == 0 ? 1 : exitCode;
+    }
 }

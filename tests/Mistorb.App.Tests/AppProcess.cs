@@ -59,8 +59,8 @@ public static class AppProcess
 
     /// <summary>Runs <c>dotnet Mistorb.dll args</c> in <paramref name="workDir"/>.</summary>
     public static Task<AppRun> RunAppAsync(string workDir, IEnumerable<string> args, IEnumerable<string>? removeEnv = null,
-        IReadOnlyDictionary<string, string>? setEnv = null) =>
-        RunAsync(Dotnet, [AppDll, .. args], workDir, removeEnv, setEnv: setEnv);
+        IReadOnlyDictionary<string, string>? setEnv = null, string? appDll = null) =>
+        RunAsync(Dotnet, [appDll ?? AppDll, .. args], workDir, removeEnv, setEnv: setEnv);
 
     /// <summary>Runs any program; on timeout the whole process tree is killed and the test fails
     /// with what it had printed so far.</summary>
@@ -109,6 +109,24 @@ public static class AppProcess
             throw new TimeoutException($"'{fileName} {string.Join(' ', info.ArgumentList)}' did not finish in time; killed.\n{partial}");
         }
         return new AppRun(process.ExitCode, await stdout, await stderr);
+    }
+
+    /// <summary>Runs the app in a window on a virtual display of its own.</summary>
+    public static Task<AppRun> RunInWindowAsync(string workDir, IEnumerable<string> args, string? appDll = null) =>
+        RunAsync("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", Dotnet, appDll ?? AppDll, .. args], workDir);
+
+    /// <summary>Copies the built app with its resources into <paramref name="folder"/>, so a test can
+    /// break a file of it; returns the copy's Mistorb.dll.</summary>
+    public static string CopyApp(string folder)
+    {
+        string from = AppContext.BaseDirectory;
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(folder, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return Path.Combine(folder, "Mistorb.dll");
     }
 
     /// <summary>True when <paramref name="program"/> is an executable file on PATH.</summary>

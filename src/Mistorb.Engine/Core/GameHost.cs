@@ -73,10 +73,27 @@ public sealed class GameHost : IDisposable
 
     public int ExitCode { get; private set; }
 
+    /// <summary>Why the game cannot go on (a broken table, a launch step that threw), or null. Once
+    /// set, frames only poll input and draw, so nothing runs on in a half-made state.</summary>
+    public string? Failure { get; private set; }
+
     public void Quit(int exitCode = 0)
     {
         QuitRequested = true;
         ExitCode = exitCode;
+    }
+
+    /// <summary>Stops the game for good with one message for the player; the first failure is the
+    /// one reported, since later ones are mostly its consequences.</summary>
+    public void Fail(string message)
+    {
+        if (Failure != null)
+        {
+            return;
+        }
+        Failure = message;
+        ExitCode = 1;
+        Log.Error(message);
     }
 
     public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
@@ -115,6 +132,11 @@ public sealed class GameHost : IDisposable
         Time.Elapsed += scaled;
 
         RunSystems(FramePhase.Input);
+        if (Failure != null)
+        {
+            RunSystems(FramePhase.Render);
+            return;
+        }
         RunFixedSteps(scaled);
         Time.Delta = scaled;
         RunStarts();

@@ -41,7 +41,7 @@ public sealed class HeadlessRunner(GameHost host, float frameDelta = 1f / 60f)
     public int Run(int? frames)
     {
         int n = 0;
-        while (!Host.QuitRequested && (frames == null || n < frames))
+        while (!Host.QuitRequested && Host.Failure == null && (frames == null || n < frames))
         {
             Host.RunFrame(FrameDelta);
             n++;

@@ -166,9 +166,16 @@ public sealed class RaylibWindowRunner
             int w = RL.GetScreenWidth();
             int h = RL.GetScreenHeight();
             RL.BeginDrawing();
-            for (int i = 0; i < Passes.Count; i++)
+            if (host.Failure != null)
             {
-                Passes[i].Draw(host, w, h);
+                RaylibFailureScreen.Draw(host.Failure, w, h);
+            }
+            else
+            {
+                for (int i = 0; i < Passes.Count; i++)
+                {
+                    Passes[i].Draw(host, w, h);
+                }
             }
             // After every pass, so the picture holds the overlays too.
             if (CapturePath != null)
