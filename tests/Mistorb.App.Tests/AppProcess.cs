@@ -115,11 +115,28 @@ public static class AppProcess
     public static Task<AppRun> RunInWindowAsync(string workDir, IEnumerable<string> args, string? appDll = null) =>
         RunAsync("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", Dotnet, appDll ?? AppDll, .. args], workDir);
 
-    /// <summary>Copies the built app with its resources into <paramref name="folder"/>, so a test can
-    /// break a file of it; returns the copy's Mistorb.dll.</summary>
+    /// <summary>The app in its own build output, where its build packed the content bundles beside it
+    /// (the copy next to these tests has the program and resources but no bundles).</summary>
+    public static string BuiltApp()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = here.Name;
+        string configuration = here.Parent!.Name;
+        for (DirectoryInfo? d = here; d != null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Mistorb.sln")))
+            {
+                return Path.Combine(d.FullName, "src", "Mistorb.App", "bin", configuration, framework, "Mistorb.dll");
+            }
+        }
+        throw new DirectoryNotFoundException("The repository root (Mistorb.sln) is not above " + here.FullName);
+    }
+
+    /// <summary>Copies the built app with its resources and bundles into <paramref name="folder"/>, so
+    /// a test can break a file of it; returns the copy's Mistorb.dll.</summary>
     public static string CopyApp(string folder)
     {
-        string from = AppContext.BaseDirectory;
+        string from = Path.GetDirectoryName(BuiltApp())!;
         foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
             string target = Path.Combine(folder, Path.GetRelativePath(from, file));

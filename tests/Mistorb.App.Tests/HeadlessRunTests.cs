@@ -96,6 +96,28 @@ public sealed partial class HeadlessRunTests
         Assert.Equal(s_launchSteps, run.StdoutLines.Where(l => LaunchStep().IsMatch(l)));
     }
 
+    [Fact]
+    public async Task A_selected_ball_and_sky_past_the_tables_are_repaired_and_the_level_builds()
+    {
+        using var dir = new AppProcess.TempFolder();
+        string[] args = ["--headless", "--frames", "200", "--data-dir", dir["data"]];
+        AppRun first = await AppProcess.RunAppAsync(dir.Path, args, appDll: AppProcess.BuiltApp());
+        Assert.True(first.ExitCode == 0, first.ToString());
+        JsonObject record = ReadRecord(dir["data"], out JsonObject store);
+        record["ballIndex"] = 99;
+        record["skyboxIndex"] = 99;
+        store["entries"]![SaveKey]!["string"] = record.ToJsonString();
+        File.WriteAllText(PrefsFile(dir["data"]), store.ToJsonString());
+
+        AppRun run = await AppProcess.RunAppAsync(dir.Path, args, appDll: AppProcess.BuiltApp());
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Single(run.StdoutLines, l => l.Contains("ballIndex 99 → 0", StringComparison.Ordinal) && l.Contains("skyboxIndex 99 → 0", StringComparison.Ordinal));
+        // Screens still being authored may be missing; nothing else may fail.
+        Assert.DoesNotContain(run.StdoutLines, l => l.StartsWith("[error]", StringComparison.Ordinal) && !l.Contains("no screen template", StringComparison.Ordinal));
+        Assert.Equal(0, ReadRecord(dir["data"], out _)["ballIndex"]!.GetValue<int>());
+    }
+
     private static string PrefsFile(string dataDir) => Path.Combine(dataDir, "prefs.json");
 
     /// <summary>The save record out of the store file, after checking the file's own layout.</summary>
