@@ -1,5 +1,4 @@
-using Mistorb.Content.Autopilot;
-using Mistorb.Content.Levels;
+using Mistorb.Autopilot;
 using Mistorb.Engine;
 using Mistorb.Engine.Backends.Headless;
 using Mistorb.Engine.Backends.Raylib;
@@ -9,6 +8,7 @@ using Mistorb.Engine.Input;
 using Mistorb.Engine.Platform;
 using Mistorb.Engine.Scripting;
 using Mistorb.Engine.Storage;
+using Mistorb.Game.Data;
 using Mistorb.Game.Framework;
 using Mistorb.Sdk;
 
@@ -19,13 +19,12 @@ public static class GameApp
 {
     public const string StartScene = "Scenes/Start";
 
-    /// <summary>Makes the game's, the SDK's and the level content's components known to scene and prefab files.</summary>
+    /// <summary>Makes the game's and the SDK's components (the game's include what level templates
+    /// carry: track surfaces and the recorded route) known to scene and prefab files.</summary>
     public static void RegisterComponents()
     {
         ComponentRegistry.RegisterAssembly(typeof(QvUtils).Assembly);
         ComponentRegistry.RegisterAssembly(typeof(GameLanch).Assembly);
-        // Level templates carry their track surfaces and recorded route.
-        LevelComponents.Register();
     }
 
     public static int Run(AppOptions options)
@@ -125,7 +124,7 @@ public static class GameApp
     {
         if (options.Autopilot)
         {
-            int[] levels = options.Level is int one ? [one] : AutopilotRun.Range(1, LevelCatalog.Count);
+            int[] levels = options.Level is int one ? [one] : AutopilotRun.Range(1, GameDataMgr.LastLevel);
             return AutopilotRun.Install(host, levels, Console.WriteLine);
         }
         if (options.Level is int level)
