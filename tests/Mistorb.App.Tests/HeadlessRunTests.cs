@@ -118,6 +118,33 @@ public sealed partial class HeadlessRunTests
         Assert.Equal(0, ReadRecord(dir["data"], out _)["ballIndex"]!.GetValue<int>());
     }
 
+    [Fact]
+    public async Task A_headless_run_without_an_end_keeps_to_real_time_and_collapses_repeated_lines()
+    {
+        using var dir = new AppProcess.TempFolder();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using AppProcess.Running run = AppProcess.Start(dir.Path, ["--headless", "--data-dir", dir["data"]], until: "GameLanch_15",
+            appDll: AppProcess.BuiltApp());
+        await Task.Delay(TimeSpan.FromSeconds(5));
+
+        int exit = await run.TerminateAsync();
+        double seconds = clock.Elapsed.TotalSeconds;
+
+        Assert.Equal(0, exit);
+        string[] lines = run.StdoutLines;
+        Match stopped = Regex.Match(lines[^1], @"^Stopped by SIGTERM after frame (\d+)\.$");
+        Assert.True(stopped.Success, string.Join('\n', lines.TakeLast(5)));
+        // At 60 frames a second; at full speed it would be thousands.
+        int frames = int.Parse(stopped.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(frames, 60, (int)(seconds * 60) + 30);
+        // The start zone's per-step line while the ball waits comes once, then as a count.
+        Assert.Contains(lines, l => Regex.IsMatch(l, @"^… repeated \d+ times$"));
+        for (int i = 1; i < lines.Length; i++)
+        {
+            Assert.False(i > 1 && lines[i] == lines[i - 1] && lines[i] == lines[i - 2], "three in a row: " + lines[i]);
+        }
+    }
+
     private static string PrefsFile(string dataDir) => Path.Combine(dataDir, "prefs.json");
 
     /// <summary>The save record out of the store file, after checking the file's own layout.</summary>
