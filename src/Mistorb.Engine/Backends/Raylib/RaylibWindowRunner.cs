@@ -105,11 +105,13 @@ public sealed class RaylibWindowRunner
         try
         {
             int n = 0;
+            bool lastShotTaken = false;
             while (!_host.QuitRequested && (frames == null || n < frames))
             {
                 bool closing = RL.WindowShouldClose();
                 bool last = closing || (frames != null && n == frames - 1);
                 _presenter.CapturePath = last ? screenshotPath : null;
+                lastShotTaken |= last;
                 if (RL.IsKeyPressed(KeyboardKey.F11))
                 {
                     RL.ToggleFullscreen();
@@ -120,6 +122,13 @@ public sealed class RaylibWindowRunner
                 {
                     break;
                 }
+            }
+            if (screenshotPath != null && !lastShotTaken)
+            {
+                // The run ended from inside a frame (a script's quit, the autopilot): draw that
+                // last state once more for the picture.
+                _presenter.CapturePath = screenshotPath;
+                _presenter.Run(_host);
             }
         }
         finally
@@ -186,27 +195,46 @@ public sealed class RaylibWindowRunner
             if (CapturePath != null)
             {
                 Rlgl.DrawRenderBatchActive();
-                Image image = RL.LoadImageFromScreen();
-                string full = Path.GetFullPath(CapturePath);
+                Save(CapturePath);
+                CapturePath = null;
+            }
+            RL.EndDrawing();
+        }
+
+        /// <summary>A picture that cannot be saved (a folder that cannot be made) is one error
+        /// line and a failed run, never the end of the game.</summary>
+        private void Save(string path)
+        {
+            Image image = RL.LoadImageFromScreen();
+            try
+            {
+                string full = Path.GetFullPath(path);
                 string? dir = Path.GetDirectoryName(full);
                 if (dir != null)
                 {
                     Directory.CreateDirectory(dir);
                 }
-                bool ok = RL.ExportImage(image, full);
-                RL.UnloadImage(image);
-                if (ok)
+                if (RL.ExportImage(image, full))
                 {
                     Log.Info("Screenshot saved: " + full);
+                    return;
                 }
-                else
-                {
-                    CaptureFailed = true;
-                    Log.Error("Screenshot could not be written: " + full);
-                }
-                CapturePath = null;
+                Fail(path, "the picture could not be written");
             }
-            RL.EndDrawing();
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Fail(path, e.Message);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+
+        private void Fail(string path, string reason)
+        {
+            CaptureFailed = true;
+            Log.Error($"Screenshot '{path}' could not be saved: {reason}");
         }
     }
 
