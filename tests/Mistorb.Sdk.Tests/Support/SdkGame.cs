@@ -138,3 +138,25 @@ public sealed class SdkGame : IDisposable
         }
     }
 }
+
+public static class SdkGameWaits
+{
+    /// <summary>Steps frames while real time passes (answers come from another thread) until
+    /// <paramref name="done"/> holds; returns the frames it took.</summary>
+    public static int StepWhileWaiting(this SdkGame sdk, Func<bool> done, double seconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int frames = 0;
+        while (!done())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds)
+            {
+                throw new TimeoutException("the awaited answer did not come within " + seconds + " s");
+            }
+            sdk.Step();
+            frames++;
+            Thread.Sleep(2);
+        }
+        return frames;
+    }
+}
