@@ -22,7 +22,6 @@ public sealed class SdkGame : IDisposable
         string? dataDirectory = null, bool launch = true, bool openAd = true)
     {
         ComponentRegistry.RegisterAssembly(typeof(QvUtils).Assembly);
-        Mistorb.Engine.Ui.UiContent.Register();
         _resources = Path.Combine(Path.GetTempPath(), "mistorb-sdk-res-" + Guid.NewGuid().ToString("N"));
         CopyDirectory(Path.Combine(HostOptions.DefaultResourceRoot, "QvPrefabs"), Path.Combine(_resources, "QvPrefabs"));
         Directory.CreateDirectory(Path.Combine(_resources, "QvConfig"));
