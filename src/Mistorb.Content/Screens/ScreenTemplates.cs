@@ -52,7 +52,7 @@ internal static class ScreenTemplates
                 new UiNode("Text_Level").At(0.5f, 0f, 0f, 40f, 500f, 110f).Text("1", 110f, Color.White, "Center", 7f, Palette.BlueEdge)),
             badges,
             new UiNode("Root_Tips").At(0.5f, 0f, 0f, 255f, 760f, 96f).Picture(null),
-            Button("Btn_Start", 0.5f, 0f, 0f, 430f, 600f, 180f, Palette.Green, Palette.GreenEdge).Component("Pulse").Add(
+            Button("Btn_Start", 0.5f, 0f, 0f, 600f, 600f, 180f, Palette.Green, Palette.GreenEdge).Component("Pulse").Add(
                 Label("Image", 480f, 110f)),
             new UiNode("Btn_skin").At(0f, 0f, 130f, 860f, 200f, 220f).Picture(null, raycast: true).Button().Add(RedDot()),
             new UiNode("Btn_lottery").At(1f, 0f, -130f, 860f, 200f, 220f).Image(Palette.PurpleEdge, 44f, raycast: true).Button().Add(

@@ -57,7 +57,7 @@ public sealed class ScriptPlayer : IFrameSystem
     {
         if (_waiting is ScriptStep wait)
         {
-            bool? holds = host.GetSystem<IScriptHooks>()?.Holds(wait.Text);
+            bool? holds = Hooks(host)?.Holds(wait.Text);
             if (holds == false)
             {
                 return;
@@ -86,7 +86,7 @@ public sealed class ScriptPlayer : IFrameSystem
                     host.Quit();
                     break;
                 case ScriptAction.Run:
-                    if (host.GetSystem<IScriptHooks>()?.Run(s.Text) != true)
+                    if (Hooks(host)?.Run(s.Text) != true)
                     {
                         Fail(host, s, $"no action \"{s.Text}\"");
                     }
@@ -99,6 +99,19 @@ public sealed class ScriptPlayer : IFrameSystem
             }
         }
         Apply(frame + 1);
+    }
+
+    /// <summary>The game's meaning of "wait" and "run", installed as a render-phase system.</summary>
+    private static IScriptHooks? Hooks(GameHost host)
+    {
+        foreach (IFrameSystem system in host.Systems(FramePhase.Render))
+        {
+            if (system is IScriptHooks hooks)
+            {
+                return hooks;
+            }
+        }
+        return null;
     }
 
     private static void Fail(GameHost host, ScriptStep s, string what)

@@ -180,8 +180,8 @@ public class UI_Turntable_Ctrl : UI_ctrl
     {
         SceneObject tip = view["Root_GetTips"];
         tip.SetActive(true);
-        tip.Transform.LocalPosition = new Vector3(0f, 600f, 0f);
-        tip.Transform.DoLocalMove(new Vector3(0f, 760f, 0f), 1.4f).OnComplete(() => tip.SetActive(false));
+        tip.Transform.LocalPosition = new Vector3(0f, 40f, 0f);
+        tip.Transform.DoLocalMove(new Vector3(0f, 240f, 0f), 1.4f).OnComplete(() => tip.SetActive(false));
     }
 
     private static string SkyName(int index)

@@ -4,6 +4,7 @@ using Mistorb.Engine.Content;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Testing;
 using Mistorb.Game.Data;
+using Mistorb.Sdk;
 
 namespace Mistorb.Content.Tests.Autopilot;
 
@@ -15,11 +16,18 @@ internal sealed class AutopilotGame : IDisposable
 {
     private static readonly Lazy<string> s_bundles = new(Pack);
 
-    public AutopilotGame()
+    /// <param name="language">The device's language tag.</param>
+    /// <param name="privacyAccepted">Play a returning player who has accepted the privacy notice,
+    /// so its first-run panel does not cover the screens.</param>
+    public AutopilotGame(string language = "en-US", bool privacyAccepted = true)
     {
         GameApp.RegisterComponents();
         string bundles = s_bundles.Value;
-        Game = new HeadlessGame();
+        Game = new HeadlessGame(language: language);
+        if (privacyAccepted)
+        {
+            QVLocalStorage.setIntItem(QvConstant.ST_KEY_PRIVACY_PANEL, QvPrivacyPanel.Accepted);
+        }
         Host.Scenes.Load(Host.Resources.Load<SceneAsset>(GameApp.StartScene)!);
         ABPageMgr.Instance.pagePath = bundles;
     }

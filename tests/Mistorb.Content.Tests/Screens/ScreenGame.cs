@@ -13,22 +13,22 @@ namespace Mistorb.Content.Tests.Screens;
 
 /// <summary>
 /// The shipped game on the headless loop with its real screens, levels and content, brought to the
-/// main menu; the tests press and release the pointer over the screens' real buttons. The SDK's
-/// server initialisation is reported done, as the server configuration would, so ads and rewarded
-/// videos take their normal path (the debug agent grants every video unless told otherwise).
+/// main menu; the tests press and release the pointer over the screens' real buttons. The player
+/// has accepted the privacy notice, so the SDK finishes its start-up and rewarded videos take their
+/// normal path (the debug agent grants every video unless told otherwise).
 /// </summary>
 internal sealed class ScreenGame : IDisposable
 {
-    private readonly AutopilotGame _game = new();
+    private readonly AutopilotGame _game;
     private readonly ScriptedInputSource _pointer;
 
-    public ScreenGame(int windowWidth = 540, int windowHeight = 960, Action? beforeMenu = null)
+    public ScreenGame(int windowWidth = 540, int windowHeight = 960, Action? beforeMenu = null, string language = "en-US")
     {
+        _game = new AutopilotGame(language);
         _pointer = ScriptedInputSource.For(Host);
         _pointer.WindowWidth = windowWidth;
         _pointer.WindowHeight = windowHeight;
         Step();
-        QvUtils.emitServerInit();
         Assert.True(StepUntil(() => Ui.uiDic.ContainsKey("UI_Loading")), "the loading screen never opened");
         beforeMenu?.Invoke();
         Assert.True(StepUntil(() => Ui.IsAvtiveUIctrl("UI_Main"), 400), "the menu never opened");
@@ -38,6 +38,9 @@ internal sealed class ScreenGame : IDisposable
     public GameHost Host => _game.Host;
 
     public IReadOnlyList<string> Messages => _game.Game.Messages;
+
+    public IEnumerable<string> Errors =>
+        _game.Game.LogSink.Lines.Where(static l => l.Level == Mistorb.Engine.LogLevel.Error).Select(static l => l.Message);
 
     public static UIMgr Ui => UIMgr.Instance;
 
@@ -59,6 +62,9 @@ internal sealed class ScreenGame : IDisposable
         SceneObject target = screen.view[path];
         Assert.True(target.ActiveInHierarchy, $"{path} is hidden");
         Vector2 at = target.GetComponent<RectTransform>()!.ScreenRect.Center;
+        // Nothing may lie over the button (an SDK widget on a narrow screen, say).
+        SceneObject? hit = Host.Ui.Events.Raycast(at)?.Owner;
+        Assert.True(ReferenceEquals(hit, target), $"{path} is covered by {hit?.Path ?? "nothing"}");
         _pointer.PressPointer(at.X, at.Y);
         Step();
         _pointer.ReleasePointer();
