@@ -23,7 +23,11 @@ public class UI_Loading_Ctrl : UI_ctrl
     public override void ResetText()
     {
         SetLanguageImage("Slider/Image", "Loading/Slider/Image");
-        SetLanguageImage("Tagline", "Loading/Tagline");
+        // The tagline is decoration; a loading screen without one still loads.
+        if (view.ContainsKey("Tagline"))
+        {
+            SetLanguageImage("Tagline", "Loading/Tagline");
+        }
     }
 
     protected override void OnUpdate()
