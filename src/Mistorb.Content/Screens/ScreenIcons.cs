@@ -38,8 +38,6 @@ internal static class ScreenIcons
         yield return (Folder + "Vibrate", Vibrate);
         yield return (Folder + "Confetti", Confetti);
         yield return (Folder + "Ribbon", Ribbon);
-        yield return (Folder + "Lock", Padlock);
-        yield return (Folder + "Heart", Heart);
         yield return (SwitchOn, () => Switch(on: true));
         yield return (SwitchOff, () => Switch(on: false));
         yield return (NoReset, NoResetBall);
@@ -312,26 +310,6 @@ internal static class ScreenIcons
         r.Fill(RoundRect(new Vector2(410, 93), new Vector2(640, 150), 26f), Palette.OrangeEdge);
         r.Fill(RoundRect(new Vector2(410, 85), new Vector2(640, 146), 26f), Palette.Orange);
         r.Fill(RoundRect(new Vector2(410, 42), new Vector2(600, 30), 15f), Color.White with { A = 0.2f });
-        return r;
-    }
-
-    private static Raster Padlock()
-    {
-        var r = new Raster(80, 80);
-        r.Fill(Intersect(Ring(new Vector2(40, 34), 16f, 8f), RoundRect(new Vector2(40, 20), new Vector2(80, 40), 0f)), Palette.InkSoft);
-        r.Fill(Union(Segment(new Vector2(24, 34), new Vector2(24, 42), 8f), Segment(new Vector2(56, 34), new Vector2(56, 42), 8f)), Palette.InkSoft);
-        r.Fill(RoundRect(new Vector2(40, 54), new Vector2(48, 34), 7f), Palette.InkSoft);
-        r.Fill(Circle(new Vector2(40, 52), 5f), Color.White);
-        return r;
-    }
-
-    private static Raster Heart()
-    {
-        var r = new Raster(96, 96);
-        Func<Vector2, float> heart = Union(Circle(new Vector2(33, 36), 21f), Circle(new Vector2(63, 36), 21f),
-            Polygon(new Vector2(14, 44), new Vector2(82, 44), new Vector2(48, 84)));
-        r.Fill(heart, Palette.Red);
-        r.Fill(Circle(new Vector2(28, 30), 7f), Color.White with { A = 0.6f });
         return r;
     }
 

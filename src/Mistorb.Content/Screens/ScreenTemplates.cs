@@ -32,14 +32,14 @@ internal static class ScreenTemplates
     private static UiNode Main()
     {
         UiNode badges = new UiNode("Root_LevelTips").At(0.5f, 1f, 0f, -470f, 900f, 140f);
-        badges.Add(new UiNode("Line").At(0.5f, 0.5f, 0f, 0f, 720f, 16f).Image(Color.White with { A = 0.7f }, 8f));
+        badges.Add(new UiNode("Line").At(0.5f, 0.5f, 0f, 0f, 600f, 16f).Image(Color.White with { A = 0.7f }, 8f));
         for (int i = 0; i < 5; i++)
         {
             bool current = i == 0;
             float size = current ? 136f : 104f;
             Color face = current ? Palette.Gold : Color.White;
             Color rim = current ? Palette.GoldEdge : Palette.PanelRim;
-            badges.Add(new UiNode("Level" + i).At(0.5f, 0.5f, (i - 2) * 180f, 0f, size, size).Image(rim, size * 0.5f).Add(
+            badges.Add(new UiNode("Level" + i).At(0.5f, 0.5f, (i - 2) * 150f, 0f, size, size).Image(rim, size * 0.5f).Add(
                 new UiNode("Face").Fill(-12f, -12f).Image(face, (size - 12f) * 0.5f),
                 new UiNode("num").Fill().Text("1", current ? 60f : 46f, current ? Color.White : Palette.Ink, "Center",
                     current ? 4f : 0f, Palette.GoldEdge)));
@@ -116,7 +116,6 @@ internal static class ScreenTemplates
 
     private static UiNode GameLose() => PopUp("UI_GameLose").Add(
         RewardPanel(C + "Coin", 200f),
-        new UiNode("Heart").At(0.5f, 0.5f, 0f, 820f, 200f, 200f).Picture(C + "Heart"),
         Button("Btn_VideoGet", 0.5f, 0.5f, 0f, -330f, 620f, 170f, Palette.Purple, Palette.PurpleEdge).Component("Pulse", ("Amount", 0.04f)).Add(
             new UiNode("Film").At(0f, 0.5f, 90f, Edge * 0.5f, 90f, 90f).Picture(C + "Film"), Label("Image", 440f, 100f, 40f)),
         Button("Btn_Close", 0.5f, 0.5f, 0f, -530f, 460f, 130f, Palette.Blue, Palette.BlueEdge).Add(Label("Image", 360f, 84f)));

@@ -74,7 +74,6 @@ public class UI_Main_Ctrl : UI_ctrl
         _sequence = Tweens.Sequence()
             .Append(circle.DoLocalRotate(new Vector3(0f, 0f, 3600f), 1f, RotateMode.FastBeyond360).SetEase(Ease.InOutCirc))
             .AppendCallback(() => circle.LocalEulerAngles = Vector3.Zero)
-            .AppendInterval(2f)
             .SetLoops(-1);
         updateProperty();
         OpenSkinTrial();
