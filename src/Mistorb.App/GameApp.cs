@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Mistorb.Autopilot;
 using Mistorb.Engine;
 using Mistorb.Engine.Backends.Headless;
@@ -74,6 +75,9 @@ public static class GameApp
         }
         using GameHost host = opened;
         Log.Info($"Mistorb on {options.Platform}, data in {host.Prefs.FilePath}, settings: {settings.Describe()}");
+        // Ctrl+C or a service stop ends the run after the frame, like the window's close button.
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, host));
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, host));
 
         LoadStartScene(host);
         AutopilotRun? autopilot = host.Failure == null ? StartDeveloperPlay(host, options) : null;
@@ -88,9 +92,18 @@ public static class GameApp
             {
                 ScriptPlayer.Install(host, script, ScriptedInputSource.For(host), screenshot: null);
             }
-            return Outcome(host, new HeadlessRunner(host).Run(options.Frames), autopilot);
+            // The autopilot and --frames end a run on their own and may go as fast as they can.
+            var runner = new HeadlessRunner(host) { RealTime = options.Frames == null && autopilot == null };
+            return Outcome(host, runner.Run(options.Frames), autopilot);
         }
         return Outcome(host, new RaylibWindowRunner(host, new WindowOptions()) { Script = script }.Run(options.Frames, options.Screenshot), autopilot);
+    }
+
+    private static void Stop(PosixSignalContext context, GameHost host)
+    {
+        context.Cancel = true;
+        Log.Info($"Stopped by {context.Signal} after frame {Time.FrameCount}.");
+        host.Quit();
     }
 
     /// <summary>A data folder that is a file, one the player may not write, or one another copy

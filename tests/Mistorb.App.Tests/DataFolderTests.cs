@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.Versioning;
 
 namespace Mistorb.App.Tests;
@@ -51,7 +50,7 @@ public sealed class DataFolderTests
     {
         using var dir = new AppProcess.TempFolder();
         string[] args = ["--headless", "--frames", "10", "--data-dir", dir["data"]];
-        using Process first = StartLongRun(dir.Path, dir["data"]);
+        using AppProcess.Running first = AppProcess.Start(dir.Path, ["--headless", "--data-dir", dir["data"]], until: "GameLanch_15");
         try
         {
             AppRun second = await AppProcess.RunAppAsync(dir.Path, args);
@@ -62,41 +61,11 @@ public sealed class DataFolderTests
         }
         finally
         {
-            first.Kill();   // SIGKILL: the copy gets no chance to let go on its own
-            await first.WaitForExitAsync();
+            await first.KillAsync();   // SIGKILL: the copy gets no chance to let go on its own
         }
 
         AppRun third = await AppProcess.RunAppAsync(dir.Path, args);
         Assert.True(third.ExitCode == 0, third.ToString());
-    }
-
-    /// <summary>A copy of the game that runs until killed, returned once it holds its data folder.</summary>
-    private static Process StartLongRun(string workDir, string data)
-    {
-        var info = new ProcessStartInfo(AppProcess.Dotnet)
-        {
-            WorkingDirectory = workDir,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string arg in (string[])[AppProcess.AppDll, "--headless", "--data-dir", data])
-        {
-            info.ArgumentList.Add(arg);
-        }
-        var process = Process.Start(info)!;
-        var started = new TaskCompletionSource();
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data == "GameLanch_15")
-            {
-                started.TrySetResult();
-            }
-        };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        Assert.True(started.Task.Wait(AppProcess.DefaultTimeout), "the first copy did not start");
-        return process;
     }
 
     /// <summary>Runs the app as a player without the right to write the folder: as root, permissions

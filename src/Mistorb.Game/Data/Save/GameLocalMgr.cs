@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Mistorb.Engine;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Storage;
 using Mistorb.Game.Framework;
@@ -52,7 +53,17 @@ public sealed class GameLocalMgr : BaseManager<GameLocalMgr>
                 _data = CreateDefault();
             }
         }
+        LogRepairs(SaveRepair.RepairValues(_data));
         SaveToLocal();
+    }
+
+    /// <summary>One line for everything mended in one pass, so a damaged record is noticed once.</summary>
+    public static void LogRepairs(List<string> mended)
+    {
+        if (mended.Count > 0)
+        {
+            Log.Warning("Save record \"" + SaveKey + "\" held values no game writes; repaired: " + string.Join(", ", mended) + ".");
+        }
     }
 
     public void SaveToLocal() => QVLocalStorage.setStringItem(SaveKey, SerializeObjectSaveData());
