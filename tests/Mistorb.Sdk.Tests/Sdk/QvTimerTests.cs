@@ -112,6 +112,28 @@ public sealed class QvTimerTests : IDisposable
         Assert.Equal(3, runs);
     }
 
+    [Theory]
+    [InlineData(true)]    // the plain timer is cleared
+    [InlineData(false)]   // the plain timer runs out
+    public void A_plain_timer_of_the_same_callback_does_not_free_a_waiting_CallerLate(bool clear)
+    {
+        int runs = 0;
+        Action callback = () => runs++;
+        QvTimer.CallerLate(2f, callback);
+        int plain = QvTimer.SetTimeout(0.5f, callback);
+
+        if (clear)
+        {
+            QvTimer.ClearTimer(plain);
+        }
+        _game.StepSeconds(1f);
+        QvTimer.CallerLate(2f, callback);
+
+        Assert.Equal(1, QvTimer.Count);   // only the first late call waits
+        _game.StepSeconds(1.2f);
+        Assert.Equal(clear ? 1 : 2, runs);
+    }
+
     [Fact]
     public void Zero_time_scale_freezes_timers()
     {
