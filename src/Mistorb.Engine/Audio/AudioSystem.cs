@@ -28,6 +28,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         {
             system = new AudioSystem(new SilentAudioBackend());
             host.AddSystem(FramePhase.Render, system);
+            host.ApplicationPauseChanged += system.OnApplicationPause;
         }
         return system;
     }
@@ -60,6 +61,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         }
         Backend.Update();
     }
+
+    private void OnApplicationPause(bool paused) => Backend.SetPaused(paused);
 
     internal void Add(AudioSource source) => _sources.Add(source);
 

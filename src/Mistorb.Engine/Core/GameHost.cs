@@ -77,6 +77,25 @@ public sealed class GameHost : IDisposable
     /// set, frames only poll input and draw, so nothing runs on in a half-made state.</summary>
     public string? Failure { get; private set; }
 
+    /// <summary>True while the application is away (the window minimised, as a phone app sent to
+    /// the background): game time stands still and whatever listens to
+    /// <see cref="ApplicationPauseChanged"/> (the SDK's timers, the sound) holds.</summary>
+    public bool ApplicationPaused { get; private set; }
+
+    /// <summary>Raised with true when the application goes away and false when it is back.</summary>
+    public event Action<bool>? ApplicationPauseChanged;
+
+    /// <summary>Called by the window backend; a headless run is never away.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (paused == ApplicationPaused)
+        {
+            return;
+        }
+        ApplicationPaused = paused;
+        ApplicationPauseChanged?.Invoke(paused);
+    }
+
     public void Quit(int exitCode = 0)
     {
         QuitRequested = true;
@@ -119,7 +138,7 @@ public sealed class GameHost : IDisposable
     /// drawing, end of frame.</summary>
     public void RunFrame(float realDelta)
     {
-        if (!(realDelta >= 0f))
+        if (!(realDelta >= 0f) || ApplicationPaused)
         {
             realDelta = 0f;
         }

@@ -1,4 +1,5 @@
 using Mistorb.Engine;
+using Mistorb.Engine.Audio;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Testing;
 
@@ -170,6 +171,36 @@ public sealed class QvTimerTests : IDisposable
         node.OnApplicationPause(false);
         _game.Step(30);
         Assert.Equal(before + 30 * Frame, QvTimer.GetTimer(tag)!.tm, 1e-4f);
+    }
+
+    [Fact]
+    public void The_application_going_away_holds_timers_music_and_game_time_until_it_is_back()
+    {
+        int runs = 0;
+        QvTimer.SetTimeout(1f, () => runs++);
+        var music = new SceneObject("Music").AddComponent<AudioSource>();
+        music.Clip = new AudioClip("tune", new short[2000], 1, 1000);
+        music.Loop = true;
+        music.Play();
+        _game.Step(30);
+        var device = (SilentAudioBackend)AudioSystem.For(_game.Host).Backend;
+        (double elapsed, float played) = (Time.Elapsed, music.Time);
+
+        // What the window does when it is minimised; frames that still arrive change nothing.
+        _game.Host.SetApplicationPaused(true);
+        _game.Step(120);
+
+        Assert.True(device.Paused);
+        Assert.False(Node().IsRunning);
+        Assert.Equal(0, runs);
+        Assert.Equal((elapsed, played), (Time.Elapsed, music.Time));
+
+        _game.Host.SetApplicationPaused(false);
+        _game.Step(31);
+
+        Assert.False(device.Paused);
+        Assert.Equal(1, runs);
+        Assert.True(music.Time > played);
     }
 
     [Fact]
