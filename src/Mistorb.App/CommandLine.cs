@@ -121,7 +121,7 @@ public static class CommandLine
                 "--screenshot" => options with { Screenshot = value },
                 "--data-dir" => options with { DataDir = value },
                 "--platform" => options with { Platform = ParsePlatform(value) },
-                "--lang" => options with { Language = value },
+                "--lang" => options with { Language = ParseLanguage(value) },
                 "--script" => options with { Script = value },
                 "--level" => options with { Level = ParseLevel(value) },
                 _ => options with { SettingsFile = value },
@@ -142,6 +142,13 @@ public static class CommandLine
         }
         return level;
     }
+
+    /// <summary>A language tag: a 2- or 3-letter language, then subtags of letters and digits
+    /// ("en", "zh-Hans", "pt-BR").</summary>
+    private static string ParseLanguage(string value) =>
+        System.Text.RegularExpressions.Regex.IsMatch(value, @"^[A-Za-z]{2,3}(-[A-Za-z0-9]{1,8})*\z")
+            ? value
+            : throw new UsageException($"--lang takes a language tag such as en, zh-Hans or ja; not '{value}'");
 
     private static int ParseFrames(string value)
     {

@@ -32,7 +32,7 @@ public static class GameApp
     {
         DeploymentSettings settings = options.SettingsFile == null
             ? DeploymentSettings.Empty
-            : DeploymentSettings.Load(options.SettingsFile);
+            : DeploymentSettings.Load(options.SettingsFile, KnownSettings.All);
         InputScript? script = options.Script == null ? null : InputScript.Load(options.Script);
 
         if (!options.Headless && !RaylibWindowRunner.DisplayAvailable(out string reason))
@@ -156,6 +156,13 @@ public static class GameApp
             Console.Error.WriteLine("mistorb: " + host.Failure);
             return 1;
         }
-        return autopilot != null && !autopilot.Done && exitCode == 0 ? 1 : exitCode;
+        if (autopilot != null && !autopilot.Done && exitCode == 0)
+        {
+            Log.Flush();
+            Console.WriteLine($"autopilot: the run ended at frame {Time.FrameCount} before the autopilot was done " +
+                $"({autopilot.Outcomes.Count} level(s) played); not every level was finished");
+            return 1;
+        }
+        return exitCode;
     }
 }

@@ -31,6 +31,7 @@ public sealed class RaylibWindowRunner
     private readonly GameHost _host;
     private readonly WindowOptions _options;
     private readonly WindowPresenter _presenter;
+    private bool _backFromAway;
 
     public RaylibWindowRunner(GameHost host, WindowOptions options)
     {
@@ -80,7 +81,8 @@ public sealed class RaylibWindowRunner
     public int Run(int? frames, string? screenshotPath)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow |
+        // Always-run: the loop itself notices a minimised window and pauses the game.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow |
             (_options.Msaa ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
@@ -109,6 +111,10 @@ public sealed class RaylibWindowRunner
             while (!_host.QuitRequested && (frames == null || n < frames))
             {
                 bool closing = RL.WindowShouldClose();
+                if (!closing && Away())
+                {
+                    continue;
+                }
                 bool last = closing || (frames != null && n == frames - 1);
                 _presenter.CapturePath = last ? screenshotPath : null;
                 lastShotTaken |= last;
@@ -116,7 +122,8 @@ public sealed class RaylibWindowRunner
                 {
                     RL.ToggleFullscreen();
                 }
-                _host.RunFrame(n == 0 ? 1f / 60f : RL.GetFrameTime());
+                _host.RunFrame(n == 0 || _backFromAway ? 1f / 60f : RL.GetFrameTime());
+                _backFromAway = false;
                 n++;
                 if (closing)
                 {
@@ -145,6 +152,26 @@ public sealed class RaylibWindowRunner
         }
         // A run asked for a picture fails when it could not save one, so scripts notice.
         return _host.ExitCode == 0 && _presenter.CaptureFailed ? 1 : _host.ExitCode;
+    }
+
+    /// <summary>A minimised window is an application sent to the background: the game pauses (its
+    /// timers, music and time) until the window is restored, and no frames run meanwhile. Focus alone
+    /// does not count, since under a virtual display nothing ever has it.</summary>
+    private bool Away()
+    {
+        bool minimised = RL.IsWindowMinimized();
+        if (minimised != _host.ApplicationPaused)
+        {
+            Log.Info(minimised ? "Window minimised: the game is paused." : "Window restored: the game goes on.");
+            _host.SetApplicationPaused(minimised);
+            _backFromAway = !minimised;
+        }
+        if (minimised)
+        {
+            RL.PollInputEvents();
+            RL.WaitTime(0.05);
+        }
+        return minimised;
     }
 
     private void InstallScript(InputScript script)
