@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mistorb.Content.Models;
 using Mistorb.Game.Data;
+using Mistorb.Game.Game;
 
 namespace Mistorb.Content.Levels;
 

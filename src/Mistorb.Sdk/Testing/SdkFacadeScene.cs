@@ -1,6 +1,5 @@
 using Mistorb.Engine.Content;
 using Mistorb.Engine.Core;
-using Mistorb.Engine.Ui;
 
 namespace Mistorb.Sdk.Testing;
 
@@ -10,7 +9,6 @@ public static class SdkFacadeScene
 {
     public static SceneObject Build(ResourceStore resources)
     {
-        UiContent.Register();
         ComponentRegistry.RegisterAssembly(typeof(QvUtils).Assembly);
         var par = new SceneObject("QvUtilsPar");
         var child = new SceneObject("QvUtils");
