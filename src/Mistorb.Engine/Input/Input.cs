@@ -21,15 +21,29 @@ public static class Input
     public static bool MultiTouchEnabled { get; set; } = true;
 
     /// <summary>
-    /// Axis units per pixel of pointer movement in a window <see cref="MouseAxisReferenceWidth"/>
-    /// pixels wide. Wider windows scale it down in proportion, so a drag across the same share of
-    /// the window gives the same axis value at any size.
+    /// Axis units per pixel of pointer movement in a window <see cref="MouseAxisReferenceHeight"/>
+    /// pixels high. Taller windows scale it down in proportion, so a drag over the same share of the
+    /// window's height gives the same axis value at any size and shape of window.
     /// </summary>
     public static float MouseAxisScale { get; set; } = 0.1f;
 
-    /// <summary>The window width at which <see cref="MouseAxisScale"/> applies unchanged (the
-    /// player's default window is 540 pixels wide).</summary>
-    public static int MouseAxisReferenceWidth { get; set; } = InputState.DefaultWindowWidth;
+    /// <summary>The window height at which <see cref="MouseAxisScale"/> applies unchanged (the
+    /// player's default window is 960 pixels high).</summary>
+    public static int MouseAxisReferenceHeight { get; set; } = InputState.DefaultWindowHeight;
+
+    /// <summary>How far the arrow keys or WASD drag the pointer each frame, as a share of the window
+    /// height; 0 turns keyboard dragging off.</summary>
+    public static float KeyDragShare { get; set; } = DefaultKeyDragShare;
+
+    /// <summary>One hundredth of the window height a frame: a steady, unhurried swipe.</summary>
+    public const float DefaultKeyDragShare = 0.01f;
+
+    /// <summary>"Mouse X"/"Mouse Y" units one pixel of pointer movement gives at the current window size.</summary>
+    public static float AxisPerPixel => MouseAxisScale * MouseAxisReferenceHeight / Math.Max(1, s_state.WindowHeight);
+
+    /// <summary>True while the held button 0, touch 0 and the pointer's movement come from the arrow
+    /// keys or WASD: the screens do not take it as a press on what is under the pointer.</summary>
+    public static bool IsKeyDrag => s_state.IsKeyDrag;
 
     /// <summary>Pointer position in window pixels (top left origin, y down).</summary>
     public static Vector2 MousePosition => s_state.MousePosition;
@@ -49,11 +63,10 @@ public static class Input
     internal static InputState State => s_state;
 
     /// <summary>"Mouse X" / "Mouse Y": this frame's pointer movement, right and up positive, in pixels
-    /// times <see cref="MouseAxisScale"/> (adjusted to the window width). Other names are a mistake
-    /// in the caller and throw.</summary>
+    /// times <see cref="AxisPerPixel"/>. Other names are a mistake in the caller and throw.</summary>
     public static float GetAxis(string axisName)
     {
-        float scale = MouseAxisScale * MouseAxisReferenceWidth / Math.Max(1, s_state.WindowWidth);
+        float scale = AxisPerPixel;
         return axisName switch
         {
             MouseXAxis => s_state.PointerDelta.X * scale,
@@ -93,7 +106,8 @@ public static class Input
     {
         MultiTouchEnabled = true;
         MouseAxisScale = 0.1f;
-        MouseAxisReferenceWidth = InputState.DefaultWindowWidth;
+        MouseAxisReferenceHeight = InputState.DefaultWindowHeight;
+        KeyDragShare = DefaultKeyDragShare;
         s_state = new InputState();
     }
 }

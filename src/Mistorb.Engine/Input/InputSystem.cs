@@ -45,6 +45,6 @@ public sealed class InputSystem : IFrameSystem
     {
         _snapshot.Clear();
         Source.Poll(_snapshot);
-        Input.State.Apply(_snapshot, MouseActsAsTouch, Input.MultiTouchEnabled);
+        Input.State.Apply(_snapshot, MouseActsAsTouch, Input.MultiTouchEnabled, Input.KeyDragShare);
     }
 }
