@@ -57,6 +57,23 @@ public static class AppProcess
         }
     }
 
+    /// <summary>The app in its own build output, where its build packed the content bundles beside it
+    /// (the copy next to these tests has the program and resources but no bundles).</summary>
+    public static string BuiltApp()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = here.Name;
+        string configuration = here.Parent!.Name;
+        for (DirectoryInfo? d = here; d != null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Mistorb.sln")))
+            {
+                return Path.Combine(d.FullName, "src", "Mistorb.App", "bin", configuration, framework, "Mistorb.dll");
+            }
+        }
+        throw new DirectoryNotFoundException("The repository root (Mistorb.sln) is not above " + here.FullName);
+    }
+
     /// <summary>Runs <c>dotnet Mistorb.dll args</c> in <paramref name="workDir"/>.</summary>
     public static Task<AppRun> RunAppAsync(string workDir, IEnumerable<string> args, IEnumerable<string>? removeEnv = null,
         IReadOnlyDictionary<string, string>? setEnv = null) =>

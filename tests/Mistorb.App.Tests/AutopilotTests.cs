@@ -43,29 +43,12 @@ public sealed class AutopilotTests
         using var dir = new AppProcess.TempFolder();
 
         AppRun run = await AppProcess.RunAsync(AppProcess.Dotnet,
-            [BuiltApp(), "--headless", "--level", "1", "--autopilot", "--data-dir", dir["data"]], dir.Path,
+            [AppProcess.BuiltApp(), "--headless", "--level", "1", "--autopilot", "--data-dir", dir["data"]], dir.Path,
             timeout: TimeSpan.FromMinutes(3));
 
         Assert.True(run.ExitCode == 0, run.ToString());
         string line = Assert.Single(run.StdoutLines, l => l.StartsWith("autopilot:", StringComparison.Ordinal));
         Assert.Matches(@"^autopilot: level 1 finished in \d+\.\d s, \d+ attempts$", line);
         Assert.Contains("Level 1 started with play on.", run.StdoutLines);
-    }
-
-    /// <summary>The app in its own build output, where its build packed the content bundles beside it
-    /// (the copy next to these tests has the program and resources but no bundles).</summary>
-    private static string BuiltApp()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = here.Name;
-        string configuration = here.Parent!.Name;
-        for (DirectoryInfo? d = here; d != null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Mistorb.sln")))
-            {
-                return Path.Combine(d.FullName, "src", "Mistorb.App", "bin", configuration, framework, "Mistorb.dll");
-            }
-        }
-        throw new DirectoryNotFoundException("The repository root (Mistorb.sln) is not above " + here.FullName);
     }
 }
