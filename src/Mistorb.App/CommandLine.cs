@@ -46,7 +46,12 @@ public static class CommandLine
           --data-dir DIR          keep the player's save data in DIR
           --platform NAME         editor (default, the development build), desktop, android or web
           --lang TAG              use this system language, e.g. en, zh-Hans, zh-Hant, ja
-          --settings FILE         deployment settings: a JSON object of strings
+          --settings FILE         deployment settings: a JSON object of strings; the SDK reads
+                                  analytics_base_url, http_timeout_seconds (default 30),
+                                  cipher_password, cipher_salt, cipher_iv (Base64, never logged),
+                                  and with --platform android: android_local_config (a JSON file
+                                  the Android side answers "getLocalConfig" with) and
+                                  android_reward_code (1 grants rewarded videos, else they fail)
           --script FILE           play timed input from FILE, one "FRAME COMMAND ARGS" per line,
                                   positions in the 1080x1920 reference canvas:
                                     60 click 540 1700        120 drag 540 1500 540 1000 30

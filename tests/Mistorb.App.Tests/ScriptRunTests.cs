@@ -1,9 +1,7 @@
-using Xunit.Abstractions;
-
 namespace Mistorb.App.Tests;
 
 /// <summary>Scripted runs: the same script headless and in the window.</summary>
-public sealed class ScriptRunTests(ITestOutputHelper output)
+public sealed class ScriptRunTests
 {
     private const string Tour = """
         # a short tour: tap, drag the ball, press a key, take a picture, leave
@@ -43,14 +41,9 @@ public sealed class ScriptRunTests(ITestOutputHelper output)
         Assert.Empty(run.StdoutLines);
     }
 
-    [Fact]
+    [WindowFact]
     public async Task The_same_script_in_the_window_writes_its_shot()
     {
-        if (!AppProcess.IsOnPath("xvfb-run"))
-        {
-            output.WriteLine("xvfb-run is not on PATH: the scripted window run was not checked.");
-            return;
-        }
         using var dir = new AppProcess.TempFolder();
         File.WriteAllText(dir["tour.txt"], Tour);
 

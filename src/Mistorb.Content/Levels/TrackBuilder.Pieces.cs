@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistorb.Content.Models;
 using Mistorb.Engine.Physics;
 using Mistorb.Game.Data;
+using Mistorb.Game.Game;
 
 namespace Mistorb.Content.Levels;
 

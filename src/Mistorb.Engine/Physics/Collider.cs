@@ -84,11 +84,11 @@ public abstract class Collider : Behaviour
     /// <summary>True for shapes the solver treats as closed volumes (everything but triangle meshes).</summary>
     internal virtual bool HasVolume => true;
 
-    protected internal sealed override void OnEnable() => PhysicsWorld.For(Owner.Host).AddCollider(this);
+    protected internal sealed override void OnEnable() => Owner.Host.Physics.AddCollider(this);
 
-    protected internal sealed override void OnDisable() => PhysicsWorld.Existing(Owner.Host)?.RemoveCollider(this);
+    protected internal sealed override void OnDisable() => Owner.Host.ExistingPhysics?.RemoveCollider(this);
 
-    protected internal sealed override void OnDestroy() => PhysicsWorld.Existing(Owner.Host)?.RemoveCollider(this);
+    protected internal sealed override void OnDestroy() => Owner.Host.ExistingPhysics?.RemoveCollider(this);
 
     /// <summary>Stores a shape field and asks for the body to be rebuilt when it changed.</summary>
     private protected void Set<T>(ref T field, T value)
@@ -100,7 +100,7 @@ public abstract class Collider : Behaviour
         field = value;
         if (InWorld)
         {
-            PhysicsWorld.Existing(Owner.Host)?.ColliderChanged(this);
+            Owner.Host.ExistingPhysics?.ColliderChanged(this);
         }
     }
 

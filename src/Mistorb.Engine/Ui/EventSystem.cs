@@ -31,7 +31,7 @@ public sealed class EventSystem
     }
 
     /// <summary>The event system of the running host's screens, or null when no canvas exists.</summary>
-    public static EventSystem? Current => UiSystem.Current?.Events;
+    public static EventSystem? Current => GameHost.CurrentOrNull is { HasUi: true } host ? host.Ui.Events : null;
 
     /// <summary>Window pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 8f;

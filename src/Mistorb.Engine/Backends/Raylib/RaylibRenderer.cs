@@ -34,6 +34,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     private Rendering.Mesh? _cubeMesh;
     private Rendering.Texture2D? _dot;
     private Rendering.Texture2D? _square;
+    private RenderRegistry _registry = null!;
     private bool _loaded;
     private bool _disposed;
     private FrameState _frame;
@@ -59,6 +60,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     public void Draw(GameHost host, int width, int height)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _registry = host.Render;
         _clock.Restart();
         _drawCalls = _triangles = _culled = _particles = 0;
         SortCameras();
@@ -69,7 +71,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
             return;
         }
         EnsureLoaded();
-        _batches.Update(RenderRegistry.Renderers);
+        _batches.Update(_registry);
         for (int i = 0; i < _cameras.Count; i++)
         {
             DrawCamera(_cameras[i], width, height, first: i == 0);
@@ -82,7 +84,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     private void SortCameras()
     {
         _cameras.Clear();
-        List<Camera> all = RenderRegistry.Cameras;
+        List<Camera> all = _registry.Cameras;
         for (int i = 0; i < all.Count; i++)
         {
             Camera c = all[i];

@@ -46,7 +46,7 @@ public sealed partial class RaylibRenderer
                 DrawDepth(depth, b.Mesh, Matrix4x4.Identity, b.Material.DoubleSided);
             }
         }
-        List<MeshRenderer> renderers = RenderRegistry.Renderers;
+        List<MeshRenderer> renderers = _registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
@@ -129,7 +129,7 @@ public sealed partial class RaylibRenderer
             DrawSurface(b.Mesh, Matrix4x4.Identity, b.Material, Rendering.Color.White, b.ReceiveShadows);
         }
         _blendedCount = 0;
-        List<MeshRenderer> renderers = RenderRegistry.Renderers;
+        List<MeshRenderer> renderers = _registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
@@ -185,7 +185,7 @@ public sealed partial class RaylibRenderer
 
     private void DrawWaters()
     {
-        List<WaterSurface> waters = RenderRegistry.Waters;
+        List<WaterSurface> waters = _registry.Waters;
         if (waters.Count == 0)
         {
             return;

@@ -91,19 +91,27 @@ public sealed class RaylibWindowRunner
         // Esc is a pause reflex mid-level, not a quit key; the window's close button quits.
         RL.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate();
-        InputSystem input = Script == null
-            ? InputSystem.Install(_host, new RaylibInputSource())
-            : InstallScript(Script);
+        IInputSource? previousInput = _host.Input.Source;
+        if (Script == null)
+        {
+            _host.Input.Source = new RaylibInputSource();
+        }
+        else
+        {
+            InstallScript(Script);
+        }
         _host.AddSystem(FramePhase.Render, _presenter);
-        AudioSystem.For(_host).UseBackend(RaylibAudioBackend.Open());
+        _host.Audio.UseBackend(RaylibAudioBackend.Open());
         try
         {
             int n = 0;
+            bool lastShotTaken = false;
             while (!_host.QuitRequested && (frames == null || n < frames))
             {
                 bool closing = RL.WindowShouldClose();
                 bool last = closing || (frames != null && n == frames - 1);
                 _presenter.CapturePath = last ? screenshotPath : null;
+                lastShotTaken |= last;
                 if (RL.IsKeyPressed(KeyboardKey.F11))
                 {
                     RL.ToggleFullscreen();
@@ -115,12 +123,19 @@ public sealed class RaylibWindowRunner
                     break;
                 }
             }
+            if (screenshotPath != null && !lastShotTaken)
+            {
+                // The run ended from inside a frame (a script's quit, the autopilot): draw that
+                // last state once more for the picture.
+                _presenter.CapturePath = screenshotPath;
+                _presenter.Run(_host);
+            }
         }
         finally
         {
             _host.RemoveSystem(FramePhase.Render, _presenter);
-            _host.RemoveSystem(FramePhase.Input, input);
-            AudioSystem.For(_host).UseBackend(new SilentAudioBackend());
+            _host.Input.Source = previousInput;
+            _host.Audio.UseBackend(new SilentAudioBackend());
             // Graphics resources go while the window's context still exists.
             foreach (IDrawPass pass in _presenter.Passes)
             {
@@ -132,13 +147,12 @@ public sealed class RaylibWindowRunner
         return _host.ExitCode == 0 && _presenter.CaptureFailed ? 1 : _host.ExitCode;
     }
 
-    private InputSystem InstallScript(InputScript script)
+    private void InstallScript(InputScript script)
     {
         var scripted = new ScriptedInputSource();
-        InputSystem input = InputSystem.Install(_host, new WindowSizedSource(scripted));
+        _host.Input.Source = new WindowSizedSource(scripted);
         // Installed before the presenter so a shot asked for in a frame is taken when that frame is drawn.
         ScriptPlayer.Install(_host, script, scripted, path => _presenter.CapturePath = path);
-        return input;
     }
 
     private static void ApplyFrameRate()
@@ -166,35 +180,61 @@ public sealed class RaylibWindowRunner
             int w = RL.GetScreenWidth();
             int h = RL.GetScreenHeight();
             RL.BeginDrawing();
-            for (int i = 0; i < Passes.Count; i++)
+            if (host.Failure != null)
             {
-                Passes[i].Draw(host, w, h);
+                RaylibFailureScreen.Draw(host.Failure, w, h);
+            }
+            else
+            {
+                for (int i = 0; i < Passes.Count; i++)
+                {
+                    Passes[i].Draw(host, w, h);
+                }
             }
             // After every pass, so the picture holds the overlays too.
             if (CapturePath != null)
             {
                 Rlgl.DrawRenderBatchActive();
-                Image image = RL.LoadImageFromScreen();
-                string full = Path.GetFullPath(CapturePath);
+                Save(CapturePath);
+                CapturePath = null;
+            }
+            RL.EndDrawing();
+        }
+
+        /// <summary>A picture that cannot be saved (a folder that cannot be made) is one error
+        /// line and a failed run, never the end of the game.</summary>
+        private void Save(string path)
+        {
+            Image image = RL.LoadImageFromScreen();
+            try
+            {
+                string full = Path.GetFullPath(path);
                 string? dir = Path.GetDirectoryName(full);
                 if (dir != null)
                 {
                     Directory.CreateDirectory(dir);
                 }
-                bool ok = RL.ExportImage(image, full);
-                RL.UnloadImage(image);
-                if (ok)
+                if (RL.ExportImage(image, full))
                 {
                     Log.Info("Screenshot saved: " + full);
+                    return;
                 }
-                else
-                {
-                    CaptureFailed = true;
-                    Log.Error("Screenshot could not be written: " + full);
-                }
-                CapturePath = null;
+                Fail(path, "the picture could not be written");
             }
-            RL.EndDrawing();
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Fail(path, e.Message);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+
+        private void Fail(string path, string reason)
+        {
+            CaptureFailed = true;
+            Log.Error($"Screenshot '{path}' could not be saved: {reason}");
         }
     }
 

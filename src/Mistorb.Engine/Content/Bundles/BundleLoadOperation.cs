@@ -4,10 +4,9 @@ namespace Mistorb.Engine.Content.Bundles;
 
 /// <summary>A bundle being read and checked off the main thread; it is registered (and becomes
 /// <see cref="Bundle"/>) on the main thread when the operation completes.</summary>
-public sealed class BundleLoadOperation : BundleOperation
+public sealed class BundleLoadOperation : BundleOperation<BundleLoadOperation>
 {
     private readonly Task<BundleData> _work;
-    private Action<BundleLoadOperation>? _completed;
 
     internal BundleLoadOperation(string source, Task<BundleData> work)
     {
@@ -20,23 +19,6 @@ public sealed class BundleLoadOperation : BundleOperation
 
     /// <summary>The loaded bundle after success; null before and after failure.</summary>
     public ContentBundle? Bundle { get; private set; }
-
-    /// <summary>Runs on the main thread when the load ends, or at once if it already has.</summary>
-    public event Action<BundleLoadOperation>? Completed
-    {
-        add
-        {
-            if (IsDone)
-            {
-                Invoke(value, this);
-            }
-            else
-            {
-                _completed += value;
-            }
-        }
-        remove => _completed -= value;
-    }
 
     internal override bool TryFinish()
     {
@@ -64,13 +46,6 @@ public sealed class BundleLoadOperation : BundleOperation
             Finish(e?.Message ?? $"Loading content bundle '{Source}' was cancelled.");
         }
         return true;
-    }
-
-    internal override void RaiseCompleted()
-    {
-        Action<BundleLoadOperation>? listeners = _completed;
-        _completed = null;
-        Invoke(listeners, this);
     }
 
     public override string ToString() => "bundle load of " + Source;

@@ -1,3 +1,5 @@
+using Mistorb.Engine.Core;
+
 namespace Mistorb.Engine.Content.Bundles;
 
 /// <summary>
@@ -41,7 +43,7 @@ public static class ContentBundles
     {
         ArgumentNullException.ThrowIfNull(path);
         var op = new BundleLoadOperation(path, Task.Run(() => BundleReader.ReadFile(path)));
-        BundleOperationPump.Add(op);
+        GameHost.Current.Bundles.Add(op);
         return op;
     }
 
@@ -49,7 +51,7 @@ public static class ContentBundles
     {
         ArgumentNullException.ThrowIfNull(bytes);
         var op = new BundleLoadOperation(source, Task.Run(() => BundleReader.Read(bytes, source)));
-        BundleOperationPump.Add(op);
+        GameHost.Current.Bundles.Add(op);
         return op;
     }
 

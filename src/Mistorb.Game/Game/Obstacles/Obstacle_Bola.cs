@@ -9,7 +9,7 @@ namespace Mistorb.Game.Game;
 /// between ± <see cref="angle"/> (quaternion z). It starts fast and settles at <see cref="Speed"/>
 /// after two seconds; unlike the hammer it never whips again.
 /// </summary>
-public sealed class Obstacle_Bola : Behaviour
+public sealed class Obstacle_Bola : Behaviour, IHazard
 {
     public float angle = 0.5f;
 
@@ -28,6 +28,8 @@ public sealed class Obstacle_Bola : Behaviour
     public Quaternion deltaRotation = Quaternion.Identity;
 
     private Quaternion _rest = Quaternion.Identity;
+
+    public HazardPassage Passage => HazardPassage.Timed;
 
     protected override void OnCreate() => _rigidbody = ObstacleMotion.KinematicBodyOf(Owner);
 

@@ -9,7 +9,7 @@ namespace Mistorb.Game.Game;
 /// axis up to 60° each way, whipping out of each end at double speed and slowing towards the middle.
 /// With <see cref="isCircle"/> it spins the one way for ever.
 /// </summary>
-public sealed class Obstacle_Hammer : Behaviour
+public sealed class Obstacle_Hammer : Behaviour, IHazard
 {
     /// <summary>Quaternion z of the turn at which the swing reverses (60°).</summary>
     public const float Limit = 0.5f;
@@ -28,6 +28,8 @@ public sealed class Obstacle_Hammer : Behaviour
     public Quaternion deltaRotation = Quaternion.Identity;
 
     private Quaternion _rest = Quaternion.Identity;
+
+    public HazardPassage Passage => HazardPassage.Timed;
 
     protected override void OnCreate() => _rigidbody = ObstacleMotion.KinematicBodyOf(Owner);
 
