@@ -16,7 +16,7 @@ public sealed class StartedGame : IDisposable
     private readonly string _resourceRoot;
 
     public StartedGame(string language = "en-US", string? dataDirectory = null, bool start = true,
-        Action<string>? addResources = null, PlatformKind platform = PlatformKind.Editor)
+        Action<string>? addResources = null, PlatformKind platform = PlatformKind.Editor, bool privacyAccepted = true)
     {
         ComponentRegistry.RegisterAssembly(typeof(GameLanch).Assembly);
         ComponentRegistry.RegisterAssembly(typeof(QvUtils).Assembly);
@@ -24,6 +24,12 @@ public sealed class StartedGame : IDisposable
         CopyDirectory(HostOptions.DefaultResourceRoot, _resourceRoot);
         addResources?.Invoke(_resourceRoot);
         Game = new HeadlessGame(platform, language, dataDirectory, resourceRoot: _resourceRoot);
+        if (privacyAccepted)
+        {
+            // A returning player: the first-run consent panel would otherwise cover every screen
+            // a test clicks on.
+            QVLocalStorage.setIntItem(QvConstant.ST_KEY_PRIVACY_PANEL, 1);
+        }
         if (start)
         {
             Start();

@@ -116,7 +116,10 @@ public sealed class QvGameAnalyticsTests : IDisposable
         QvGameAnalytics.EventWithNameAndstringValue("skin", "gold");
         QvGameAnalytics.EventWithNameAndIntValue("coins", 50f);
         QvGameAnalytics.EventWithNameAndJsonValue("shop", new JsonObject { ["id"] = 2 });
-        sdk.StepWhileWaiting(() => _server.Posts("ae/glevel").Count == 3 && _server.Posts("ae/event").Count == 4);
+        // The server has the posts before the game has read the answers: wait for those too.
+        sdk.StepWhileWaiting(() => _server.Posts("ae/glevel").Count == 3 && _server.Posts("ae/event").Count == 4
+            && sdk.SdkLines().Count(l => l.StartsWith("上报关卡事件成功:", StringComparison.Ordinal)) == 3
+            && sdk.SdkLines().Count(l => l.StartsWith("上报自定义事件成功:", StringComparison.Ordinal)) == 4);
 
         List<JsonObject> levels = _server.Posts("ae/glevel").OrderBy(l => (int)l["status"]!).ToList();
         Assert.Equal([(3, 1), (3, 2), (4, 3)], levels.Select(l => ((int)l["level_id"]!, (int)l["status"]!)));
