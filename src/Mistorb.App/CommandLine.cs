@@ -60,6 +60,9 @@ public static class CommandLine
           --autopilot             let the autopilot play level N (with --level) or every level in turn,
                                   printing a line per level; exits 0 when all were finished, else 1
           --help                  show this text
+
+        In play, drag with the mouse to roll the ball (up rolls forward, sideways steers, down brakes),
+        or hold the arrow keys or W A S D, which drag for you. F11 toggles fullscreen.
         """;
 
     private static readonly string[] s_flags = ["--help", "--headless", "--autopilot"];

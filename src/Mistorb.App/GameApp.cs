@@ -143,6 +143,7 @@ public static class GameApp
         if (options.Level is int level)
         {
             LevelStarter.For(host).Start(level);
+            PlayReport.Install(host, level, Console.WriteLine, quitAfterWin: options.Script != null);
         }
         return null;
     }
