@@ -3,7 +3,7 @@
 # Debian), run in turns so a shared machine's load falls on both alike.
 #
 #   bench/frame-rate.sh [ROUNDS] [LEVEL] [-- extra game options]
-#   MISTORB_APP=path/to/Mistorb bench/frame-rate.sh ...
+#   MISTORB_APP=path/to/Mistorb SECONDS_PER_RUN=40 bench/frame-rate.sh ...
 #
 # Prints one table row per run: what ran, median fps, p5 fps, draws, triangles, peak RSS, first frame.
 # Needs xvfb-run, /usr/bin/time and `apt-get install neverball`.
@@ -11,6 +11,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-3}
 level=${2:-39}
+seconds=${SECONDS_PER_RUN:-40}
 shift $(( $# > 2 ? 2 : $# )) || true
 [ "${1:-}" = "--" ] && shift
 extra=("$@")
@@ -34,15 +35,16 @@ peak() { sed -n 's/.*Maximum resident set size (kbytes): //p' "$1" | awk '{ prin
 echo "| run | median fps | p5 fps | draws | triangles | peak RSS MiB | first frame s |"
 echo "|---|---|---|---|---|---|---|"
 for r in $(seq 1 "$rounds"); do
-    xvfb-run "${screen[@]}" /usr/bin/time -v -o "$scratch/ours.time" "$app" --data-dir "$scratch/data" \
+    # The level takes over two minutes; a timed stop (Ctrl+C) ends the run and prints the statistics.
+    xvfb-run "${screen[@]}" timeout -s INT "$seconds" /usr/bin/time -v -o "$scratch/ours.time" "$app" --data-dir "$scratch/data" \
         --level "$level" --autopilot --stats "${extra[@]}" > "$scratch/ours.out" 2>/dev/null || true
     line=$(grep '^frame stats:' "$scratch/ours.out" || echo "frame stats: none")
     first=$(sed -n 's/^first frame: \([0-9.]*\) s.*/\1/p' "$scratch/ours.out")
     fps=$(sed -n 's/.*median \([0-9.]*\) fps (p5 \([0-9.]*\),.*draws \([0-9]*\), triangles \([0-9]*\).*/\1 | \2 | \3 | \4/p' <<<"$line")
     echo "| Mistorb level $level, round $r | $fps | $(peak "$scratch/ours.time") | $first |"
 
-    # The replay is about 30 s; the peer keeps running on its menu afterwards, so it is stopped.
-    HOME="$scratch/peer" xvfb-run "${screen[@]}" timeout -s INT 32 /usr/bin/time -v -o "$scratch/peer.time" \
+    # The peer keeps running on its menu after the replay, so it is stopped the same way.
+    HOME="$scratch/peer" xvfb-run "${screen[@]}" timeout -s INT "$seconds" /usr/bin/time -v -o "$scratch/peer.time" \
         stdbuf -o0 /usr/games/neverball --replay "$replay" > "$scratch/peer.out" 2>/dev/null || true
     # One "frames milliseconds" pair a second; the first two seconds are start-up.
     peer=$(awk 'NF >= 2 && $NF ~ /^[0-9.]+$/ && $(NF-1) ~ /^[0-9]+$/ { n++; if (n > 2) print $(NF-1) }' "$scratch/peer.out" |

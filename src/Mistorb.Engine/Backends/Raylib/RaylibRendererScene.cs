@@ -82,6 +82,7 @@ public sealed partial class RaylibRenderer
             RL.DrawMesh(parts[i], depth.Material, model);
             _drawCalls++;
         }
+        _triangles += mesh.TriangleCount;
     }
 
     private void DrawSky(Rendering.Material material, float radius)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Mistorb.Engine.Audio;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Input;
@@ -35,6 +36,7 @@ public sealed class RaylibWindowRunner
     private readonly GameHost _host;
     private readonly WindowOptions _options;
     private readonly WindowPresenter _presenter;
+    private volatile bool _stopSignalled;
 
     public RaylibWindowRunner(GameHost host, WindowOptions options)
     {
@@ -111,11 +113,15 @@ public sealed class RaylibWindowRunner
             : InstallScript(Script);
         _host.AddSystem(FramePhase.Render, _presenter);
         AudioSystem.For(_host).UseBackend(RaylibAudioBackend.Open());
+        // Ctrl+C or a timed stop ends the run like the close button, so the save and the frame
+        // statistics still come out.
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         try
         {
             int n = 0;
             var frameClock = Stopwatch.StartNew();
-            while (!_host.QuitRequested && (frames == null || n < frames))
+            while (!_host.QuitRequested && !_stopSignalled && (frames == null || n < frames))
             {
                 bool closing = RL.WindowShouldClose();
                 bool last = closing || (frames != null && n == frames - 1);
@@ -156,6 +162,12 @@ public sealed class RaylibWindowRunner
         }
         // A run asked for a picture fails when it could not save one, so scripts notice.
         return _host.ExitCode == 0 && _presenter.CaptureFailed ? 1 : _host.ExitCode;
+    }
+
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stopSignalled = true;
     }
 
     private InputSystem InstallScript(InputScript script)
