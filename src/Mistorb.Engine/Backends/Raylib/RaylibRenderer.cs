@@ -17,6 +17,13 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
 {
     private const float SkyRadius = 10f;
 
+    /// <summary>Half the width of a shadow's soft edge, in metres: the same on every map size.</summary>
+    private const float ShadowFilterRadius = 0.05f;
+
+    /// <summary>How far above a surface its shadow is looked up, in metres: enough against acne on
+    /// flat faces, little enough that a ball resting on the deck keeps its contact shadow.</summary>
+    private const float ShadowNormalOffset = 0.03f;
+
     private readonly List<Camera> _cameras = [];
     private readonly RaylibGpuResources _gpu = new();
     private readonly RaylibStaticBatches _batches;
@@ -29,6 +36,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     private RaylibShaderProgram? _sky;
     private RaylibShaderProgram? _depth;
     private RaylibShadowMap? _shadow;
+    private NativeGl? _gl;
     private Rendering.Mesh? _skyMesh;
     private Rendering.Mesh? _waterMesh;
     private Rendering.Mesh? _cubeMesh;
@@ -101,6 +109,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         {
             return;
         }
+        _gl = new NativeGl();
         _lit = new RaylibShaderProgram("lit", RaylibRendererShaders.SurfaceVertex, RaylibRendererShaders.LitFragment);
         _unlit = new RaylibShaderProgram("unlit", RaylibRendererShaders.SurfaceVertex, RaylibRendererShaders.UnlitFragment);
         _water = new RaylibShaderProgram("water", RaylibRendererShaders.SurfaceVertex, RaylibRendererShaders.WaterFragment);
@@ -110,7 +119,9 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         {
             try
             {
-                _shadow = new RaylibShadowMap(Math.Clamp(Options.ShadowMapSize, 256, 8192));
+                _shadow = _gl.Available
+                    ? new RaylibShadowMap(Math.Clamp(Options.ShadowMapSize, 256, 8192), _gl)
+                    : throw new InvalidOperationException("the graphics library offers no depth-compare sampling.");
             }
             catch (InvalidOperationException e)
             {
@@ -118,7 +129,8 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
                 Log.Warning("Shadows are off: " + e.Message);
             }
         }
-        _skyMesh = MeshShapes.Sphere(1f, 48, 24);
+        // The sky shades by direction per pixel, so its sphere needs few facets.
+        _skyMesh = MeshShapes.Sphere(1f, 24, 12);
         _waterMesh = MeshShapes.Plane(new Vector2(2f, 2f), 16);
         _cubeMesh = MeshShapes.Box(Vector3.One);
         _dot = TexturePatterns.SoftDot();
@@ -247,8 +259,8 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         if (shadows)
         {
             p.Set(p.LightVP, _shadow!.LightViewProjection);
-            p.Set(p.ShadowTexel, 1f / _shadow.Size);
-            p.Set(p.NormalOffset, _shadow.TexelWorld * 1.5f);
+            p.Set(p.ShadowRadius, ShadowFilterRadius / _shadow.Side);
+            p.Set(p.NormalOffset, ShadowNormalOffset);
         }
     }
 

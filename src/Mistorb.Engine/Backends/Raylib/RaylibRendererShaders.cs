@@ -39,17 +39,12 @@ internal static class RaylibRendererShaders
         """;
 
     private const string Common = """
-        uniform sampler2D texture1;
+        uniform sampler2DShadow texture1;
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         uniform float shadowStrength;
-        uniform float shadowTexel;
-
-        const vec2 poisson[12] = vec2[](
-            vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
-            vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
-            vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
+        uniform float shadowRadius;
 
         // 1 in full sun, 0 in full shadow; fades out towards the edge of the shadowed square.
         float sunVisibility(vec4 lightPos)
@@ -57,13 +52,14 @@ internal static class RaylibRendererShaders
             if (shadowStrength <= 0.0) return 1.0;
             vec3 p = lightPos.xyz / lightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float lit = 0.0;
-            for (int i = 0; i < 12; i++)
-            {
-                float d = texture(texture1, p.xy + poisson[i] * shadowTexel * 2.2).r;
-                lit += (p.z - 0.0012 > d) ? 0.0 : 1.0;
-            }
-            lit /= 12.0;
+            // Four compared lookups on a turned square, each blending its four nearest texels: the
+            // edge is a smooth ramp with no grain, whatever the size of the map.
+            float z = p.z - 0.0012;
+            vec2 a = vec2(0.38, 0.92) * shadowRadius;
+            vec2 b = vec2(-a.y, a.x);
+            float lit = texture(texture1, vec3(p.xy + a, z)) + texture(texture1, vec3(p.xy - a, z))
+                + texture(texture1, vec3(p.xy + b, z)) + texture(texture1, vec3(p.xy - b, z));
+            lit *= 0.25;
             float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
             return mix(1.0, lit, smoothstep(0.0, 0.06, edge));
         }

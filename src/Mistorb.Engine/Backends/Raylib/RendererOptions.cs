@@ -7,5 +7,5 @@ public sealed record RendererOptions
     public bool Shadows { get; init; } = true;
 
     /// <summary>Side of the shadow map in texels.</summary>
-    public int ShadowMapSize { get; init; } = 2048;
+    public int ShadowMapSize { get; init; } = 1024;
 }
