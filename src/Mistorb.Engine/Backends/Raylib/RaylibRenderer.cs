@@ -28,6 +28,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     private readonly RaylibGpuResources _gpu = new();
     private readonly RaylibStaticBatches _batches;
     private readonly RaylibBackdrop _backdrop = new();
+    private readonly RaylibEdgeFilter _edges = new();
     private readonly Rendering.Material _fallback = Rendering.Material.Lit(Rendering.Color.White, "Default");
     private readonly Stopwatch _clock = new();
     private RaylibShaderProgram? _lit;
@@ -78,9 +79,14 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         }
         EnsureLoaded();
         _batches.Update(RenderRegistry.Renderers);
+        bool filtered = false;
         for (int i = 0; i < _cameras.Count; i++)
         {
-            DrawCamera(_cameras[i], width, height, first: i == 0);
+            filtered |= DrawCamera(_cameras[i], width, height, first: i == 0);
+        }
+        if (filtered)
+        {
+            _edges.Resolve();
         }
         _gpu.EndFrame();
         Stats = new RenderStats(_cameras.Count, _drawCalls, _triangles, _culled, _batches.Batches.Count, _particles,
@@ -162,7 +168,8 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         public float Time;
     }
 
-    private void DrawCamera(Camera camera, int width, int height, bool first)
+    /// <summary>Draws one camera's view; true when it went into the edge filter's picture.</summary>
+    private bool DrawCamera(Camera camera, int width, int height, bool first)
     {
         float aspect = height > 0 ? (float)width / height : 1f;
         camera.Aspect = aspect;
@@ -177,6 +184,9 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         {
             DrawShadowMap(camera);
         }
+
+        // After the shadow pass, which draws into a target of its own.
+        bool filtered = Options.AntiAliasing && _edges.Begin(width, height);
 
         Rendering.Color clear = camera.ClearFlags == CameraClearFlags.SolidColor ? camera.ClearColor : RenderSettings.EffectiveFogColor;
         if (first || camera.ClearFlags != CameraClearFlags.Nothing)
@@ -213,6 +223,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         Rlgl.EnableBackfaceCulling();
         RL.EndBlendMode();
         RL.EndMode3D();
+        return filtered;
     }
 
     private void PrepareFrame(Camera camera, Matrix4x4 viewGame, float aspect)
@@ -280,6 +291,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         _sky?.Dispose();
         _depth?.Dispose();
         _backdrop.Dispose();
+        _edges.Dispose();
         _loaded = false;
     }
 

@@ -54,7 +54,10 @@ internal static class RaylibRendererShaders
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             // Four compared lookups on a turned square, each blending its four nearest texels: the
             // edge is a smooth ramp with no grain, whatever the size of the map.
-            float z = p.z - 0.0012;
+            // Casters draw their faces turned from the sun, so a lit face is compared with the far
+            // side of its own part and needs little bias; a small one keeps a resting ball's shadow
+            // whole up to where it touches the deck (2 cm over the 80 m depth of the box).
+            float z = p.z - 0.00025;
             vec2 a = vec2(0.38, 0.92) * shadowRadius;
             vec2 b = vec2(-a.y, a.x);
             float lit = texture(texture1, vec3(p.xy + a, z)) + texture(texture1, vec3(p.xy - a, z))
