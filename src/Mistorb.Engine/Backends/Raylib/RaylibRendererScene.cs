@@ -51,7 +51,7 @@ public sealed partial class RaylibRenderer
                     DrawDepth(depth, b.Mesh, Matrix4x4.Identity, b.Material.DoubleSided);
                 }
             }
-            RaylibShadowMap.End();
+            map.End();
             _gl!.Flush();
         }
         int moving = CollectMovingCasters(map.Frustum);
@@ -66,7 +66,7 @@ public sealed partial class RaylibRenderer
             DrawDepth(depth, _gpu.Mesh(r.Mesh!), _casters[i].World, r.Material?.DoubleSided == true);
             _casters[i].Renderer = null!;
         }
-        RaylibShadowMap.End();
+        map.End();
     }
 
     /// <summary>Casters that are not merged into the static batches and whose box meets the light's.</summary>

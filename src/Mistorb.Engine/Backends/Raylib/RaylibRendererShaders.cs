@@ -164,20 +164,31 @@ internal static class RaylibRendererShaders
         """ + Common + """
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
 
-        float noise(vec2 p)
+        // Smooth value noise with its gradient, from the same four corners: the slope comes with
+        // the height instead of from two more evaluations beside it.
+        vec3 noiseGrad(vec2 p)
         {
             vec2 i = floor(p);
             vec2 f = fract(p);
             vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
+            vec2 du = 6.0 * f * (1.0 - f);
+            float a = hash(i);
+            float b = hash(i + vec2(1.0, 0.0));
+            float c = hash(i + vec2(0.0, 1.0));
+            float d = hash(i + vec2(1.0, 1.0));
+            float k = a - b - c + d;
+            return vec3(a + (b - a) * u.x + (c - a) * u.y + k * u.x * u.y,
+                du * (vec2(b - a, c - a) + k * u.yx));
         }
 
-        // Two layers of smooth noise drifting across each other: a calm, irregular sea.
-        float swell(vec2 p, float t, float len)
+        // Two layers of smooth noise drifting across each other: a calm, irregular sea. Height in x,
+        // its slope over the sea's plane in yz.
+        vec3 swell(vec2 p, float t, float len)
         {
             float k = 1.0 / len;
-            return noise(p * k + vec2(t * 0.07, t * 0.04)) * 0.62
-                + noise(p * k * 2.3 - vec2(t * 0.05, -t * 0.08)) * 0.38;
+            vec3 a = noiseGrad(p * k + vec2(t * 0.07, t * 0.04));
+            vec3 b = noiseGrad(p * k * 2.3 - vec2(t * 0.05, -t * 0.08));
+            return vec3(a.x * 0.62 + b.x * 0.38, (a.yz * 0.62 + b.yz * (0.38 * 2.3)) * k);
         }
 
         void main()
@@ -185,9 +196,9 @@ internal static class RaylibRendererShaders
             vec2 p = fragPos.xz;
             float len = wave.y;
             float t = time * wave.z;
-            float h = swell(p, t, len);
-            float e = len * 0.12;
-            vec2 slope = vec2(swell(p + vec2(e, 0.0), t, len) - h, swell(p + vec2(0.0, e), t, len) - h) / e;
+            vec3 s = swell(p, t, len);
+            float h = s.x;
+            vec2 slope = s.yz;
             vec3 view = viewPos - fragPos;
             float dist = length(view);
             vec3 v = view / dist;

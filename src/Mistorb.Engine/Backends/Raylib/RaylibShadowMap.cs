@@ -27,6 +27,7 @@ internal sealed partial class RaylibShadowMap : IDisposable
     private const int DrawFramebuffer = 0x8CA9;
     private const int DepthBufferBit = 0x100;
 
+    private readonly NativeGl _gl;
     private readonly Target _static;
     private readonly Target _frame;
     private Matrix4x4 _viewGl;
@@ -39,6 +40,7 @@ internal sealed partial class RaylibShadowMap : IDisposable
     public RaylibShadowMap(int size, NativeGl gl)
     {
         Size = size;
+        _gl = gl;
         _static = new Target(size, gl);
         try
         {
@@ -141,11 +143,13 @@ internal sealed partial class RaylibShadowMap : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_viewGl));
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
+        _gl.SlopeDepthOffset(true);
     }
 
-    public static void End()
+    public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        _gl.SlopeDepthOffset(false);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         RL.EndTextureMode();
