@@ -8,7 +8,8 @@ public sealed partial class GameHost
     /// <summary>One frame of <paramref name="realDelta"/> wall seconds.</summary>
     public void RunFrame(float realDelta)
     {
-        float scaled = Clock.BeginFrame(realDelta);
+        // An application in the background (a minimised window) stands still: no time passes.
+        float scaled = Clock.BeginFrame(ApplicationPaused ? 0f : realDelta);
 
         // 1. Input: poll the device first so every later step of the frame sees the same state;
         //    then the screens lay out and route the pointer; then finished loads and requests are
@@ -18,6 +19,14 @@ public sealed partial class GameHost
         Bundles.Run();
         Web.Run();
         RunTools(FramePhase.Input);
+
+        // A game that has failed for good only shows its message: nothing else may run on in a
+        // half-made state.
+        if (Failure != null)
+        {
+            RunTools(FramePhase.Render);
+            return;
+        }
 
         // 2. Fixed steps, as many as scaled time allows: fixed hooks, then the physics step with
         //    its contact and trigger callbacks.

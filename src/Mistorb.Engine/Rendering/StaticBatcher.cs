@@ -75,7 +75,8 @@ public sealed class StaticBatcher
             {
                 continue;
             }
-            Matrix4x4 world = RenderPose.World(r.Transform);
+            // Baked once for many frames: the transform's own pose, never one of a frame's in-between poses.
+            Matrix4x4 world = r.Transform.LocalToWorld;
             Bounds b = r.Mesh!.Bounds.Transform(world);
             var key = (r.Material ?? Fallback, r.CastShadows, r.ReceiveShadows,
                 (int)MathF.Floor(b.Center.X / CellSize), (int)MathF.Floor(b.Center.Z / CellSize));

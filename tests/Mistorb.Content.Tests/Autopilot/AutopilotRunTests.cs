@@ -1,5 +1,5 @@
 using System.Numerics;
-using Mistorb.Content.Autopilot;
+using Mistorb.Autopilot;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Input;
 using Mistorb.Engine.Physics;
