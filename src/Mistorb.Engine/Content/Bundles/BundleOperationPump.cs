@@ -31,11 +31,16 @@ internal sealed class BundleOperationPump : IFrameSystem, IDisposable
     public void Run(GameHost host)
     {
         // Listeners may start more loads: those join the end and wait for a later frame.
+        // Bundles register in the order they were asked for, whichever worker ends first, so of
+        // two loads of one bundle it is always the later that fails as the duplicate.
+        bool earlierBundleWaits = false;
         for (int i = 0; i < _pending.Count; i++)
         {
             BundleOperation op = _pending[i];
-            if (!op.TryFinish())
+            bool isBundle = op is BundleLoadOperation;
+            if ((isBundle && earlierBundleWaits) || !op.TryFinish())
             {
+                earlierBundleWaits |= isBundle;
                 continue;
             }
             _pending.RemoveAt(i);
