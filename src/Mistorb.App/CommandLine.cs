@@ -30,6 +30,9 @@ public sealed record AppOptions
 
     /// <summary>Developer run: the autopilot plays (level <see cref="Level"/>, or all levels in turn).</summary>
     public bool Autopilot { get; init; }
+
+    /// <summary>Frame cap off; one line of frame statistics at exit (window only).</summary>
+    public bool Stats { get; init; }
 }
 
 /// <summary>A command line that cannot be run; the message is one line for the user.</summary>
@@ -46,7 +49,12 @@ public static class CommandLine
           --data-dir DIR          keep the player's save data in DIR
           --platform NAME         editor (default, the development build), desktop, android or web
           --lang TAG              use this system language, e.g. en, zh-Hans, zh-Hant, ja
-          --settings FILE         deployment settings: a JSON object of strings
+          --settings FILE         deployment settings: a JSON object of strings; the SDK reads
+                                  analytics_base_url, http_timeout_seconds (default 30),
+                                  cipher_password, cipher_salt, cipher_iv (Base64, never logged),
+                                  and with --platform android: android_local_config (a JSON file
+                                  the Android side answers "getLocalConfig" with) and
+                                  android_reward_code (1 grants rewarded videos, else they fail)
           --script FILE           play timed input from FILE, one "FRAME COMMAND ARGS" per line,
                                   positions in the 1080x1920 reference canvas:
                                     60 click 540 1700        120 drag 540 1500 540 1000 30
@@ -54,10 +62,15 @@ public static class CommandLine
           --level N               start level N (1-40) with play on, skipping the menus
           --autopilot             let the autopilot play level N (with --level) or every level in turn,
                                   printing a line per level; exits 0 when all were finished, else 1
+          --stats                 turn the frame cap and vsync off and print one line of frame
+                                  statistics at exit (frames after the first two seconds)
           --help                  show this text
+
+        In play, drag with the mouse to roll the ball (up rolls forward, sideways steers, down brakes),
+        or hold the arrow keys or W A S D, which drag for you. F11 toggles fullscreen.
         """;
 
-    private static readonly string[] s_flags = ["--help", "--headless", "--autopilot"];
+    private static readonly string[] s_flags = ["--help", "--headless", "--autopilot", "--stats"];
     private static readonly string[] s_valued = ["--frames", "--screenshot", "--data-dir", "--platform", "--lang", "--settings", "--script", "--level"];
 
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -94,6 +107,7 @@ public static class CommandLine
                 {
                     "--help" => options with { Help = true },
                     "--autopilot" => options with { Autopilot = true },
+                    "--stats" => options with { Stats = true },
                     _ => options with { Headless = true },
                 };
                 continue;

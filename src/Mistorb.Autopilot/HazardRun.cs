@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mistorb.Engine.Core;
 using Mistorb.Engine.Physics;
 using Mistorb.Game.Game;
 
@@ -46,7 +45,7 @@ internal sealed class HazardRun
 
     /// <summary>Watches the hazards at route points <paramref name="first"/> … <paramref name="last"/>
     /// that carry the timing mark.</summary>
-    public void Begin(RouteTrack track, int first, int last, SceneObject? level)
+    public void Begin(RouteTrack track, int first, int last, IReadOnlyList<IHazard> hazards)
     {
         _track = track;
         Count = 0;
@@ -62,7 +61,7 @@ internal sealed class HazardRun
                 continue;
             }
             Vector3 dir = RouteTrack.Flat(track.Point(Math.Min(j + 1, track.Count - 1)) - track.Point(Math.Max(0, j - 1)));
-            _watches[Count].Begin(track.Point(j), dir.LengthSquared() > 1e-6f ? dir : Vector3.UnitZ, width, level);
+            _watches[Count].Begin(track.Point(j), dir.LengthSquared() > 1e-6f ? dir : Vector3.UnitZ, width, hazards);
             _at[Count] = track.AlongAt(j);
             Count++;
         }
@@ -155,7 +154,7 @@ internal sealed class HazardRun
     private bool BladesClear(HazardWatch w, float at, int lane, float along, float delay, float radius, RunProfile profile)
     {
         RouteTrack track = _track!;
-        BladesForecast blades = w.Blades;
+        BladesClearance blades = w.Blades;
         float reach = blades.Reach + radius + 0.1f;
         float hubAlong = at + w.Along(blades.HubIn(0f));
         float offset = w.Lane(lane);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mistorb.Engine.Core;
 using Mistorb.Engine.Physics;
 using Mistorb.Game.Data;
 using Mistorb.Game.Game;
@@ -28,16 +27,15 @@ internal sealed class HazardWatch
     private static readonly float[] s_heights = [0.18f, 0.45f, 0.7f];
 
     private readonly float[] _lanes = new float[MaxLanes];
-    private readonly List<Obstacle_HairDryer> _blowers = [];
-    private readonly List<Obstacle_Blades> _bladeList = [];
+    private readonly List<IHazard> _pushers = [];
     private Vector3 _centre;
     private Vector3 _along;
     private Vector3 _side;
 
     public PeriodicRecord Record { get; } = new();
 
-    /// <summary>Sliding blades at the hazard, foretold from their slide instead of the record.</summary>
-    public BladesForecast Blades { get; } = new();
+    /// <summary>Sliding blades at the hazard, foretold by the blades themselves instead of the record.</summary>
+    public BladesClearance Blades { get; } = new();
 
     /// <summary>Lanes across the track; lane 0 is the route's centre line, then alternately left and right.</summary>
     public int LaneCount { get; private set; }
@@ -55,7 +53,7 @@ internal sealed class HazardWatch
 
     /// <summary>Starts a new record for the hazard at <paramref name="centre"/> (deck height) on a
     /// track of <paramref name="width"/> running along <paramref name="along"/>.</summary>
-    public void Begin(Vector3 centre, Vector3 along, float width, SceneObject? level)
+    public void Begin(Vector3 centre, Vector3 along, float width, IReadOnlyList<IHazard> hazards)
     {
         _centre = centre;
         _along = Vector3.Normalize(along);
@@ -70,31 +68,25 @@ internal sealed class HazardWatch
             _lanes[2 * k] = k * LaneSpacing;
         }
         Record.Reset(LaneCount * Slots);
-        _bladeList.Clear();
-        level?.GetComponentsInChildren(_bladeList);
         Obstacle_Blades? nearest = null;
         float best = width + 1.5f;
-        foreach (Obstacle_Blades b in _bladeList)
+        _pushers.Clear();
+        for (int i = 0; i < hazards.Count; i++)
         {
-            Vector3 d = RouteTrack.Flat(b.Transform.Position - centre);
-            if (d.Length() < best)
+            IHazard h = hazards[i];
+            Vector3 d = RouteTrack.Flat(h.Transform.Position - centre);
+            if (h is Obstacle_Blades blades && d.Length() < best)
             {
                 best = d.Length();
-                nearest = b;
+                nearest = blades;
+            }
+            // Air has no face for the rays to find: whatever blows across the stretch is asked instead.
+            if (h.Passage == HazardPassage.Timed && MathF.Abs(Vector3.Dot(d, _along)) <= 2.5f && d.Length() <= width + 3f)
+            {
+                _pushers.Add(h);
             }
         }
         Blades.Begin(nearest);
-        _blowers.Clear();
-        level?.GetComponentsInChildren(_blowers);
-        for (int i = _blowers.Count - 1; i >= 0; i--)
-        {
-            Obstacle_HairDryer b = _blowers[i];
-            Vector3 d = RouteTrack.Flat(b.Transform.Position - centre);
-            if (b.isGoUp || MathF.Abs(Vector3.Dot(d, _along)) > 2.5f || d.Length() > width + 3f)
-            {
-                _blowers.RemoveAt(i);
-            }
-        }
     }
 
     /// <summary>Metres right of the route of <paramref name="world"/>.</summary>
@@ -122,9 +114,9 @@ internal sealed class HazardWatch
     private ulong Look(Rigidbody? ignore)
     {
         bool blowing = false;
-        foreach (Obstacle_HairDryer b in _blowers)
+        foreach (IHazard h in _pushers)
         {
-            blowing |= b.IsBlowing;
+            blowing |= h.PushesNow;
         }
         ulong mask = 0;
         Vector3 start = _centre - (_along * HalfLength);

@@ -49,10 +49,12 @@ public sealed class LevelStarter : IFrameSystem
     public static LevelStarter For(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        LevelStarter? existing = host.GetSystem<LevelStarter>();
-        if (existing != null)
+        foreach (IFrameSystem system in host.Systems(FramePhase.Render))
         {
-            return existing;
+            if (system is LevelStarter existing)
+            {
+                return existing;
+            }
         }
         var starter = new LevelStarter();
         host.AddSystem(FramePhase.Render, starter);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mistorb.Engine.Core;
-using Mistorb.Engine.Physics;
 using Mistorb.Game.Game;
 
 namespace Mistorb.Autopilot;
@@ -18,31 +17,22 @@ internal sealed class ObstacleAvoidance
     private const float LeadIn = 5f;
     private const float LeadOut = 2f;
 
-    private readonly List<Obstacle_Torus> _bumpers = [];
-    private readonly List<Obstacke_Unset> _barrels = [];
-    private readonly List<CylinderCollider> _cylinders = [];
     private readonly Transform?[] _things = new Transform?[MaxObstacles];
     private readonly float[] _along = new float[MaxObstacles];
     private readonly float[] _size = new float[MaxObstacles];
     private int _count;
 
-    /// <summary>Finds the level's bumpers and barrels and where they stand on the route.</summary>
-    public void Begin(SceneObject level, RouteTrack track)
+    /// <summary>Finds where the hazards that are steered round stand on the route.</summary>
+    public void Begin(IReadOnlyList<IHazard> hazards, RouteTrack track)
     {
         _count = 0;
-        _bumpers.Clear();
-        _barrels.Clear();
-        level.GetComponentsInChildren(_bumpers);
-        level.GetComponentsInChildren(_barrels);
-        foreach (Obstacle_Torus bumper in _bumpers)
+        for (int i = 0; i < hazards.Count; i++)
         {
-            _cylinders.Clear();
-            bumper.Owner.GetComponents(_cylinders);
-            Add(bumper.Transform, _cylinders.Count > 0 ? _cylinders[0].Radius : 0.8f, track);
-        }
-        foreach (Obstacke_Unset barrel in _barrels)
-        {
-            Add(barrel.Transform, 0.35f, track);
+            IHazard h = hazards[i];
+            if (h.Passage == HazardPassage.SteerRound)
+            {
+                Add(h.Transform, h.Footprint, track);
+            }
         }
     }
 

@@ -114,32 +114,15 @@ internal sealed partial class Pilot
         }
     }
 
-    private void FindMovers(SceneObject level)
-    {
-        _movers.Clear();
-        _hammers.Clear();
-        _bolas.Clear();
-        _blades.Clear();
-        _blowers.Clear();
-        level.GetComponentsInChildren(_hammers);
-        level.GetComponentsInChildren(_bolas);
-        level.GetComponentsInChildren(_blades);
-        level.GetComponentsInChildren(_blowers);
-        _movers.AddRange(_hammers);
-        _movers.AddRange(_bolas);
-        _movers.AddRange(_blades);
-        _movers.AddRange(_blowers);
-    }
-
     /// <summary>Whether a hazard that moves by itself (a swinging hammer or ball, blades, a sideways
     /// blower) stands at route point <paramref name="i"/>.</summary>
     private bool MovingHazardNear(int i)
     {
         Vector3 p = _track.Point(i);
         float reach = (_track.Width(i) * 0.5f) + 1.6f;
-        foreach (Behaviour hazard in _movers)
+        foreach (IHazard hazard in _levelHazards)
         {
-            if (hazard is Obstacle_HairDryer { isGoUp: true })
+            if (hazard.Passage != HazardPassage.Timed)
             {
                 continue;
             }
@@ -256,7 +239,7 @@ internal sealed partial class Pilot
             $"{kind} at route point {j} ({_track.AlongAt(j):0.0} m), ball at {along:0.0} m"));
         if (kind == GateKind.Crossing)
         {
-            _hazards.Begin(_track, j, _ends[j], _level);
+            _hazards.Begin(_track, j, _ends[j], _levelHazards);
         }
         else if (kind == GateKind.Section)
         {

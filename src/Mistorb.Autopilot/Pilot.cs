@@ -65,17 +65,12 @@ internal sealed partial class Pilot
     private readonly SectionWatch[] _sections = [new(), new(), new()];
     private int _sectionCount;
     private readonly ObstacleAvoidance _avoid = new();
-    private readonly List<Behaviour> _movers = [];
-    private readonly List<Obstacle_Hammer> _hammers = [];
-    private readonly List<Obstacle_Bola> _bolas = [];
-    private readonly List<Obstacle_Blades> _blades = [];
-    private readonly List<Obstacle_HairDryer> _blowers = [];
+    private readonly List<IHazard> _levelHazards = [];
     private Support[] _support = new Support[64];
     private GateKind[] _gates = new GateKind[64];
     private float[] _holds = new float[64];
     private int[] _ends = new int[64];
     private float[] _caps = new float[64];
-    private SceneObject? _level;
     private Rigidbody? _ball;
     private float _radius = 0.35f;
 
@@ -135,7 +130,6 @@ internal sealed partial class Pilot
         {
             return false;
         }
-        _level = level;
         _ball = root._playerBall?.GetComponent<Rigidbody>();
         _track.Load(route, level.Transform);
         if (_support.Length < _track.Count)
@@ -151,8 +145,9 @@ internal sealed partial class Pilot
         {
             _support[i] = SupportAt(i);
         }
-        FindMovers(level);
-        _avoid.Begin(level, _track);
+        _levelHazards.Clear();
+        level.GetComponentsInChildren(_levelHazards);
+        _avoid.Begin(_levelHazards, _track);
         FindGates();
         CapRuns();
         GivenUp = null;

@@ -18,6 +18,7 @@ public interface ILogSink
 public static class Log
 {
     private static readonly object s_lock = new();
+    [ProcessWide("sinks are attached by whoever reads the log (a test, a tool) before and across hosts")]
     private static ILogSink[] s_sinks = [new ConsoleLogSink()];
 
     public static void Info(string message) => Write(LogLevel.Info, message);

@@ -29,6 +29,7 @@ public sealed class CommandLineTests
     {
         { [], new AppOptions() },
         { ["--help"], new AppOptions { Help = true } },
+        { ["--stats", "--level", "39", "--autopilot"], new AppOptions { Stats = true, Level = 39, Autopilot = true } },
         {
             ["--headless", "--frames", "120", "--screenshot", "a.png", "--data-dir", "d", "--platform", "android",
                 "--lang", "zh-Hant", "--settings", "s.json"],

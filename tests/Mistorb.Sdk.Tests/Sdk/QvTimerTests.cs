@@ -183,7 +183,7 @@ public sealed class QvTimerTests : IDisposable
         music.Loop = true;
         music.Play();
         _game.Step(30);
-        var device = (SilentAudioBackend)AudioSystem.For(_game.Host).Backend;
+        var device = (SilentAudioBackend)_game.Host.Audio.Backend;
         (double elapsed, float played) = (Time.Elapsed, music.Time);
 
         // What the window does when it is minimised; frames that still arrive change nothing.

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Mistorb.Engine.Audio;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Input;
@@ -20,6 +21,9 @@ public sealed record WindowOptions
     public bool Msaa { get; init; }
 
     public RendererOptions Renderer { get; init; } = new();
+
+    /// <summary>Frame cap and vsync off, and every frame timed for <see cref="RaylibWindowRunner.Statistics"/>.</summary>
+    public bool Stats { get; init; }
 }
 
 /// <summary>
@@ -40,6 +44,7 @@ public sealed class RaylibWindowRunner
         Renderer = new RaylibRenderer(options.Renderer);
         Screens = new RaylibUiRenderer();
         _presenter = new WindowPresenter([Renderer, Screens]);
+        Statistics = options.Stats ? new FrameStatistics() : null;
     }
 
     /// <summary>The 3D scene, the first of the <see cref="DrawPasses"/>.</summary>
@@ -51,6 +56,9 @@ public sealed class RaylibWindowRunner
     /// <summary>What each frame draws, in order: the 3D scene, then overlays added after it (the
     /// screens). The screenshot is taken after the last pass.</summary>
     public IList<IDrawPass> DrawPasses => _presenter.Passes;
+
+    /// <summary>The frames of a <see cref="WindowOptions.Stats"/> run; null otherwise.</summary>
+    public FrameStatistics? Statistics { get; }
 
     /// <summary>When set, the run is driven by this script instead of the mouse and keyboard.</summary>
     public InputScript? Script { get; init; }
@@ -82,7 +90,7 @@ public sealed class RaylibWindowRunner
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always-run: the loop itself notices a minimised window and pauses the game.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow |
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Stats ? 0 : ConfigFlags.VSyncHint) | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow |
             (_options.Msaa ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
@@ -92,16 +100,30 @@ public sealed class RaylibWindowRunner
         }
         // Esc is a pause reflex mid-level, not a quit key; the window's close button quits.
         RL.SetExitKey(KeyboardKey.Null);
-        ApplyFrameRate();
-        InputSystem input = Script == null
-            ? InputSystem.Install(_host, new RaylibInputSource())
-            : InstallScript(Script);
+        if (_options.Stats)
+        {
+            RL.SetTargetFPS(0);
+        }
+        else
+        {
+            ApplyFrameRate();
+        }
+        IInputSource? previousInput = _host.Input.Source;
+        if (Script == null)
+        {
+            _host.Input.Source = new RaylibInputSource();
+        }
+        else
+        {
+            InstallScript(Script);
+        }
         _host.AddSystem(FramePhase.Render, _presenter);
-        AudioSystem.For(_host).UseBackend(RaylibAudioBackend.Open());
+        _host.Audio.UseBackend(RaylibAudioBackend.Open());
         try
         {
             int n = 0;
             bool lastShotTaken = false;
+            var frameClock = Stopwatch.StartNew();
             while (!_host.QuitRequested && (frames == null || n < frames))
             {
                 bool closing = RL.WindowShouldClose();
@@ -119,6 +141,16 @@ public sealed class RaylibWindowRunner
                 _host.RunFrame(n == 0 || _backFromAway ? 1f / 60f : RL.GetFrameTime());
                 _backFromAway = false;
                 n++;
+                if (Statistics != null)
+                {
+                    RenderStats drawn = Renderer.Stats;
+                    if (n == 1)
+                    {
+                        Statistics.FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                    }
+                    Statistics.Add(frameClock.Elapsed.TotalMilliseconds, drawn.DrawCalls, drawn.Triangles);
+                    frameClock.Restart();
+                }
                 if (closing)
                 {
                     break;
@@ -135,8 +167,8 @@ public sealed class RaylibWindowRunner
         finally
         {
             _host.RemoveSystem(FramePhase.Render, _presenter);
-            _host.RemoveSystem(FramePhase.Input, input);
-            AudioSystem.For(_host).UseBackend(new SilentAudioBackend());
+            _host.Input.Source = previousInput;
+            _host.Audio.UseBackend(new SilentAudioBackend());
             // Graphics resources go while the window's context still exists.
             foreach (IDrawPass pass in _presenter.Passes)
             {
@@ -168,13 +200,12 @@ public sealed class RaylibWindowRunner
         return minimised;
     }
 
-    private InputSystem InstallScript(InputScript script)
+    private void InstallScript(InputScript script)
     {
         var scripted = new ScriptedInputSource();
-        InputSystem input = InputSystem.Install(_host, new WindowSizedSource(scripted));
+        _host.Input.Source = new WindowSizedSource(scripted);
         // Installed before the presenter so a shot asked for in a frame is taken when that frame is drawn.
         ScriptPlayer.Install(_host, script, scripted, path => _presenter.CapturePath = path);
-        return input;
     }
 
     private static void ApplyFrameRate()

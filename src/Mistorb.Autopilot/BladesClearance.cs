@@ -6,12 +6,11 @@ using Mistorb.Game.Game;
 namespace Mistorb.Autopilot;
 
 /// <summary>
-/// Where sliding blades will be. They flicker too fast to time by eye, but they follow a plain
-/// rule: the hub slides to and fro at a steady speed between two ends, and the blades turn at a
-/// steady rate one full turn one way, then one the other. So the blades' place at any moment ahead
-/// is known, and whether the ball, at a place at that moment, would touch one.
+/// Whether a ball at a place and moment ahead would touch sliding blades. They flicker too fast to
+/// time by eye, so the blades are asked where they will be (their own rule, not a copy of it) and
+/// their bars, read once from the colliders, are laid at that pose.
 /// </summary>
-internal sealed class BladesForecast
+internal sealed class BladesClearance
 {
     private const int MaxBars = 8;
 
@@ -71,7 +70,7 @@ internal sealed class BladesForecast
     /// ignored) <paramref name="seconds"/> from now keeps <paramref name="clearance"/> off the blades.</summary>
     public bool Clear(Vector3 ball, float seconds, float radius, float clearance)
     {
-        Vector3 hub = HubIn(seconds);
+        (Vector3 hub, Quaternion turn) = _blades!.PoseIn(seconds);
         Vector3 rel = ball - hub;
         rel.Y = 0f;
         float room = radius + clearance;
@@ -83,7 +82,6 @@ internal sealed class BladesForecast
         {
             return false;
         }
-        Quaternion turn = TurnIn(seconds);
         for (int i = 0; i < _bars; i++)
         {
             Vector3 c = Vector3.Transform(_barCentre[i], turn);
@@ -101,36 +99,5 @@ internal sealed class BladesForecast
     }
 
     /// <summary>The hub's world position <paramref name="seconds"/> from now.</summary>
-    public Vector3 HubIn(float seconds)
-    {
-        Obstacle_Blades b = _blades!;
-        Transform t = b.Transform;
-        Vector3 a = b.StartPosition, e = b.EndPosition;
-        float length = Vector3.Distance(a, e);
-        if (length < 1e-4f || b.speed <= 0f)
-        {
-            return t.Position;
-        }
-        // Distance travelled along the slide, out (towards the end) and back.
-        float u = Vector3.Distance(a, t.LocalPosition);
-        float travelled = b.OnTheMove ? (2f * length) - u : u;
-        float cycle = 2f * length;
-        float phase = (((travelled + (b.speed * seconds)) % cycle) + cycle) % cycle;
-        float at = phase <= length ? phase : cycle - phase;
-        Vector3 local = Vector3.Lerp(a, e, at / length);
-        Transform? parent = t.Parent;
-        return parent == null ? local : parent.TransformPoint(local);
-    }
-
-    /// <summary>The blades' turn <paramref name="seconds"/> from now: a full turn one way, then one
-    /// the other.</summary>
-    private Quaternion TurnIn(float seconds)
-    {
-        Obstacle_Blades b = _blades!;
-        float total = b.timer + (Obstacle_Blades.SpinSpeed * MathF.Max(seconds, 0f));
-        int turns = (int)MathF.Floor(total / 360f);
-        bool left = b.left ^ ((turns & 1) != 0);
-        float within = total - (turns * 360f);
-        return MathUtil.Euler(0f, left ? within : -within, 0f);
-    }
+    public Vector3 HubIn(float seconds) => _blades!.PoseIn(seconds).Position;
 }
