@@ -32,7 +32,7 @@ public static class GameApp
     {
         DeploymentSettings settings = options.SettingsFile == null
             ? DeploymentSettings.Empty
-            : DeploymentSettings.Load(options.SettingsFile);
+            : DeploymentSettings.Load(options.SettingsFile, KnownSettings.All);
         InputScript? script = options.Script == null ? null : InputScript.Load(options.Script);
 
         if (!options.Headless && !RaylibWindowRunner.DisplayAvailable(out string reason))
@@ -76,8 +76,9 @@ public static class GameApp
         using GameHost host = opened;
         Log.Info($"Mistorb on {options.Platform}, data in {host.Prefs.FilePath}, settings: {settings.Describe()}");
         // Ctrl+C or a service stop ends the run after the frame, like the window's close button.
-        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, host));
-        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, host));
+        var stop = new StopRequest(host);
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, stop.Handle);
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop.Handle);
 
         LoadStartScene(host);
         AutopilotRun? autopilot = host.Failure == null ? StartDeveloperPlay(host, options) : null;
@@ -92,22 +93,56 @@ public static class GameApp
             {
                 Log.Info("Screenshots need the window; --screenshot is ignored in a headless run.");
             }
+            if (options.Stats)
+            {
+                Log.Info("Frame statistics need the window; --stats is ignored in a headless run.");
+            }
             if (script != null)
             {
                 ScriptPlayer.Install(host, script, ScriptedInputSource.For(host), screenshot: null);
             }
             // The autopilot and --frames end a run on their own and may go as fast as they can.
             var runner = new HeadlessRunner(host) { RealTime = options.Frames == null && autopilot == null };
-            return Outcome(host, runner.Run(options.Frames), autopilot);
+            int ran = runner.Run(options.Frames);
+            stop.Report();
+            return Outcome(host, ran, autopilot);
         }
-        return Outcome(host, new RaylibWindowRunner(host, new WindowOptions()) { Script = script }.Run(options.Frames, options.Screenshot), autopilot);
+        var window = new RaylibWindowRunner(host, new WindowOptions { Stats = options.Stats }) { Script = script };
+        int exit = window.Run(options.Frames, options.Screenshot);
+        stop.Report();
+        if (window.Statistics != null)
+        {
+            if (window.Statistics.FirstFrameSeconds is double first)
+            {
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame: {first:0.000} s after start"));
+            }
+            Console.WriteLine(window.Statistics.Summary());
+        }
+        return Outcome(host, exit, autopilot);
     }
 
-    private static void Stop(PosixSignalContext context, GameHost host)
+    /// <summary>Ctrl+C or a service stop: the signal arrives on its own thread in the middle of a
+    /// frame, so it only asks the host to quit, and the stop is told once the loop has ended.</summary>
+    private sealed class StopRequest(GameHost host)
     {
-        context.Cancel = true;
-        Log.Info($"Stopped by {context.Signal} after frame {Time.FrameCount}.");
-        host.Quit();
+        private volatile bool _stopped;
+        private PosixSignal _signal;
+
+        public void Handle(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            _signal = context.Signal;
+            _stopped = true;
+            host.Quit();
+        }
+
+        public void Report()
+        {
+            if (_stopped)
+            {
+                Log.Info($"Stopped by {_signal} after frame {Time.FrameCount}.");
+            }
+        }
     }
 
     /// <summary>A data folder that is a file, one the player may not write, or one another copy
@@ -147,6 +182,7 @@ public static class GameApp
         if (options.Level is int level)
         {
             LevelStarter.For(host).Start(level);
+            PlayReport.Install(host, level, Console.WriteLine, quitAfterWin: options.Script != null);
         }
         return null;
     }
@@ -160,6 +196,13 @@ public static class GameApp
             Console.Error.WriteLine("mistorb: " + host.Failure);
             return 1;
         }
-        return autopilot != null && !autopilot.Done && exitCode == 0 ? 1 : exitCode;
+        if (autopilot != null && !autopilot.Done && exitCode == 0)
+        {
+            Log.Flush();
+            Console.WriteLine($"autopilot: the run ended at frame {Time.FrameCount} before the autopilot was done " +
+                $"({autopilot.Outcomes.Count} level(s) played); not every level was finished");
+            return 1;
+        }
+        return exitCode;
     }
 }

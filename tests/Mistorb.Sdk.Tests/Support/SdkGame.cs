@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
-using Mistorb.Engine.Content;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Platform;
 using Mistorb.Engine.Testing;
+using Mistorb.Sdk.Testing;
 
 namespace Mistorb.Sdk.Tests.Support;
 
@@ -21,7 +21,6 @@ public sealed class SdkGame : IDisposable
         Dictionary<string, string>? settings = null, string? localConfig = null, string language = "en-US",
         string? dataDirectory = null, bool launch = true, bool openAd = true)
     {
-        ComponentRegistry.RegisterAssembly(typeof(QvUtils).Assembly);
         _resources = Path.Combine(Path.GetTempPath(), "mistorb-sdk-res-" + Guid.NewGuid().ToString("N"));
         CopyDirectory(Path.Combine(HostOptions.DefaultResourceRoot, "QvPrefabs"), Path.Combine(_resources, "QvPrefabs"));
         Directory.CreateDirectory(Path.Combine(_resources, "QvConfig"));
@@ -55,26 +54,7 @@ public sealed class SdkGame : IDisposable
 
     public IReadOnlyList<string> Messages => Game.Messages;
 
-    public static SceneObject BuildFacadeScene()
-    {
-        var par = new SceneObject("QvUtilsPar");
-        var child = new SceneObject("QvUtils");
-        child.SetParent(par, keepWorldPose: false);
-        child.SetActive(false);
-        QvUtils facade = child.AddComponent<QvUtils>();
-        ResourceStore res = GameHost.Current.Resources;
-        facade.LogViewPrefabs = res.Load<Prefab>("QvPrefabs/LogView");
-        facade.privacyWidgetPrefabs = res.Load<Prefab>("QvPrefabs/PrivacyWidget");
-        facade.privacyPanelPrefabs = res.Load<Prefab>("QvPrefabs/PrivacyPanel");
-        facade.moreGamesWidgetPrefabs = res.Load<Prefab>("QvPrefabs/MoreGamesWidget");
-        facade.nativeBannerAdPrefabs = res.Load<Prefab>("QvPrefabs/NativeBannerAd");
-        facade.nativeIntersitialAdPrefabs = res.Load<Prefab>("QvPrefabs/NativeIntersitialAd");
-        facade.nativeIconAdPrefabs = res.Load<Prefab>("QvPrefabs/NativeIconAd");
-        facade.shortcutWidgetPrefabs = res.Load<Prefab>("QvPrefabs/ShortcutWidget");
-        facade.sideBarWidgetPrefabs = res.Load<Prefab>("QvPrefabs/SideBarWidget");
-        facade.sideBarPanelPrefabs = res.Load<Prefab>("QvPrefabs/SideBarPanel");
-        return par;
-    }
+    public static SceneObject BuildFacadeScene() => SdkFacadeScene.Build(GameHost.Current.Resources);
 
     public void Launch()
     {

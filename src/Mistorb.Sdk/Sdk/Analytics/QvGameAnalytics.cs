@@ -346,9 +346,15 @@ public static class QvGameAnalytics
         {
             return;
         }
+        // The upload lives in its own method: its answer's closure would otherwise be allocated on
+        // every run of the timer, also the runs that find nothing to do.
+        SendAdBatch(eventAdList.Count);
+    }
+
+    private static void SendAdBatch(int k)
+    {
         isProcessQueue = true;
         s_droppedDuringBatch = 0;
-        int k = eventAdList.Count;
         var items = new JsonArray();
         for (int i = 0; i < k; i++)
         {
