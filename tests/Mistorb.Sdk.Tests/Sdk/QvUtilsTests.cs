@@ -54,6 +54,28 @@ public sealed class QvUtilsTests
     }
 
     [Fact]
+    public void Opened_from_the_privacy_link_the_panel_only_shows_the_text()
+    {
+        using var sdk = new SdkGame();
+        sdk.AgreeToPrivacy();
+        int closes = 0;
+        QvUtils.privacyPanelCloseEvents.Add(() => closes++);
+
+        QvUtils.showPrivacyWidget(new QvAdParame(null, 20, 20, -1, -1));
+        QvUtils._privacyWidget!.GetComponent<QvLinkWidget>()!.On_Btn_Open();
+        sdk.Step();
+        QvPrivacyPanel panel = QvUtils._privacyPanel!.GetComponent<QvPrivacyPanel>()!;
+        Assert.True(panel.OpenedFromWidget);
+        Assert.False(panel.AgreeButton!.Owner.ActiveSelf);
+        Assert.True(panel.CloseButton!.Owner.ActiveSelf);
+
+        panel.On_Btn_Close();
+        sdk.Step();
+        Assert.Null(QvUtils._privacyPanel);
+        Assert.Equal(0, closes);
+    }
+
+    [Fact]
     public void Callbacks_before_the_tool_are_dropped_and_a_disabled_panel_closes_at_once()
     {
         using var sdk = new SdkGame(new JsonObject { ["is_privacy_panel"] = false }, launch: false);
