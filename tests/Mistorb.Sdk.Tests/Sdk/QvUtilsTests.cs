@@ -181,9 +181,9 @@ public sealed class QvUtilsTests
 
         SceneObject widget = QvUtils._privacyWidget!;
         var rect = Mistorb.Engine.Ui.RectTransform.Of(widget);
-        // The shipped widget is 380 × 84; at scale 2 its top-left corner sits 30 from the left and 40 from the top.
-        Assert.Equal(30 + 380 - (size.X / 2f), rect.AnchoredPosition.X, 3);
-        Assert.Equal((size.Y / 2f) - 84 - 40, rect.AnchoredPosition.Y, 3);
+        // The shipped widget is 320 × 72; at scale 2 its top-left corner sits 30 from the left and 40 from the top.
+        Assert.Equal(30 + 320 - (size.X / 2f), rect.AnchoredPosition.X, 3);
+        Assert.Equal((size.Y / 2f) - 72 - 40, rect.AnchoredPosition.Y, 3);
         Assert.Equal(2f, widget.Transform.LocalScale.X);
         Assert.Equal(label, widget.GetComponentInChildren<Mistorb.Engine.Ui.Text>()!.Value);
     }
