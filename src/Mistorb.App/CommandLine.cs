@@ -30,6 +30,9 @@ public sealed record AppOptions
 
     /// <summary>Developer run: the autopilot plays (level <see cref="Level"/>, or all levels in turn).</summary>
     public bool Autopilot { get; init; }
+
+    /// <summary>Frame cap off; one line of frame statistics at exit (window only).</summary>
+    public bool Stats { get; init; }
 }
 
 /// <summary>A command line that cannot be run; the message is one line for the user.</summary>
@@ -59,10 +62,15 @@ public static class CommandLine
           --level N               start level N (1-40) with play on, skipping the menus
           --autopilot             let the autopilot play level N (with --level) or every level in turn,
                                   printing a line per level; exits 0 when all were finished, else 1
+          --stats                 turn the frame cap and vsync off and print one line of frame
+                                  statistics at exit (frames after the first two seconds)
           --help                  show this text
+
+        In play, drag with the mouse to roll the ball (up rolls forward, sideways steers, down brakes),
+        or hold the arrow keys or W A S D, which drag for you. F11 toggles fullscreen.
         """;
 
-    private static readonly string[] s_flags = ["--help", "--headless", "--autopilot"];
+    private static readonly string[] s_flags = ["--help", "--headless", "--autopilot", "--stats"];
     private static readonly string[] s_valued = ["--frames", "--screenshot", "--data-dir", "--platform", "--lang", "--settings", "--script", "--level"];
 
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -99,6 +107,7 @@ public static class CommandLine
                 {
                     "--help" => options with { Help = true },
                     "--autopilot" => options with { Autopilot = true },
+                    "--stats" => options with { Stats = true },
                     _ => options with { Headless = true },
                 };
                 continue;
@@ -121,7 +130,7 @@ public static class CommandLine
                 "--screenshot" => options with { Screenshot = value },
                 "--data-dir" => options with { DataDir = value },
                 "--platform" => options with { Platform = ParsePlatform(value) },
-                "--lang" => options with { Language = value },
+                "--lang" => options with { Language = ParseLanguage(value) },
                 "--script" => options with { Script = value },
                 "--level" => options with { Level = ParseLevel(value) },
                 _ => options with { SettingsFile = value },
@@ -142,6 +151,13 @@ public static class CommandLine
         }
         return level;
     }
+
+    /// <summary>A language tag: a 2- or 3-letter language, then subtags of letters and digits
+    /// ("en", "zh-Hans", "pt-BR").</summary>
+    private static string ParseLanguage(string value) =>
+        System.Text.RegularExpressions.Regex.IsMatch(value, @"^[A-Za-z]{2,3}(-[A-Za-z0-9]{1,8})*\z")
+            ? value
+            : throw new UsageException($"--lang takes a language tag such as en, zh-Hans or ja; not '{value}'");
 
     private static int ParseFrames(string value)
     {

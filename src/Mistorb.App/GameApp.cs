@@ -32,7 +32,7 @@ public static class GameApp
     {
         DeploymentSettings settings = options.SettingsFile == null
             ? DeploymentSettings.Empty
-            : DeploymentSettings.Load(options.SettingsFile);
+            : DeploymentSettings.Load(options.SettingsFile, KnownSettings.All);
         InputScript? script = options.Script == null ? null : InputScript.Load(options.Script);
 
         if (!options.Headless && !RaylibWindowRunner.DisplayAvailable(out string reason))
@@ -88,6 +88,10 @@ public static class GameApp
             {
                 Log.Info("Screenshots need the window; --screenshot is ignored in a headless run.");
             }
+            if (options.Stats)
+            {
+                Log.Info("Frame statistics need the window; --stats is ignored in a headless run.");
+            }
             if (script != null)
             {
                 ScriptPlayer.Install(host, script, ScriptedInputSource.For(host), screenshot: null);
@@ -96,7 +100,17 @@ public static class GameApp
             var runner = new HeadlessRunner(host) { RealTime = options.Frames == null && autopilot == null };
             return Outcome(host, runner.Run(options.Frames), autopilot);
         }
-        return Outcome(host, new RaylibWindowRunner(host, new WindowOptions()) { Script = script }.Run(options.Frames, options.Screenshot), autopilot);
+        var window = new RaylibWindowRunner(host, new WindowOptions { Stats = options.Stats }) { Script = script };
+        int exit = window.Run(options.Frames, options.Screenshot);
+        if (window.Statistics != null)
+        {
+            if (window.Statistics.FirstFrameSeconds is double first)
+            {
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame: {first:0.000} s after start"));
+            }
+            Console.WriteLine(window.Statistics.Summary());
+        }
+        return Outcome(host, exit, autopilot);
     }
 
     private static void Stop(PosixSignalContext context, GameHost host)
@@ -143,6 +157,7 @@ public static class GameApp
         if (options.Level is int level)
         {
             LevelStarter.For(host).Start(level);
+            PlayReport.Install(host, level, Console.WriteLine, quitAfterWin: options.Script != null);
         }
         return null;
     }
@@ -156,6 +171,13 @@ public static class GameApp
             Console.Error.WriteLine("mistorb: " + host.Failure);
             return 1;
         }
-        return autopilot != null && !autopilot.Done && exitCode == 0 ? 1 : exitCode;
+        if (autopilot != null && !autopilot.Done && exitCode == 0)
+        {
+            Log.Flush();
+            Console.WriteLine($"autopilot: the run ended at frame {Time.FrameCount} before the autopilot was done " +
+                $"({autopilot.Outcomes.Count} level(s) played); not every level was finished");
+            return 1;
+        }
+        return exitCode;
     }
 }

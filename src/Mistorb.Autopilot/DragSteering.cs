@@ -103,7 +103,7 @@ internal sealed class DragSteering
     /// <summary>Window pixels for one unit of the "Mouse X"/"Mouse Y" axes at the current window size.</summary>
     private static float PixelsPerAxisUnit()
     {
-        float scale = EngineInput.MouseAxisScale * EngineInput.MouseAxisReferenceWidth / Math.Max(1, EngineInput.WindowWidth);
+        float scale = EngineInput.AxisPerPixel;
         return scale > 0f ? 1f / scale : 10f;
     }
 }

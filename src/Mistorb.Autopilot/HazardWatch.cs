@@ -71,8 +71,9 @@ internal sealed class HazardWatch
         Obstacle_Blades? nearest = null;
         float best = width + 1.5f;
         _pushers.Clear();
-        foreach (IHazard h in hazards)
+        for (int i = 0; i < hazards.Count; i++)
         {
+            IHazard h = hazards[i];
             Vector3 d = RouteTrack.Flat(h.Transform.Position - centre);
             if (h is Obstacle_Blades blades && d.Length() < best)
             {

@@ -26,8 +26,9 @@ internal sealed class ObstacleAvoidance
     public void Begin(IReadOnlyList<IHazard> hazards, RouteTrack track)
     {
         _count = 0;
-        foreach (IHazard h in hazards)
+        for (int i = 0; i < hazards.Count; i++)
         {
+            IHazard h = hazards[i];
             if (h.Passage == HazardPassage.SteerRound)
             {
                 Add(h.Transform, h.Footprint, track);

@@ -51,4 +51,16 @@ public sealed class AutopilotTests
         Assert.Matches(@"^autopilot: level 1 finished in \d+\.\d s, \d+ attempts$", line);
         Assert.Contains("Level 1 started with play on.", run.StdoutLines);
     }
+
+    [Fact]
+    public async Task An_autopilot_run_cut_short_by_frames_says_so_last_and_exits_1()
+    {
+        using var dir = new AppProcess.TempFolder();
+
+        AppRun run = await AppProcess.RunAppAsync(dir.Path,
+            ["--headless", "--level", "1", "--autopilot", "--frames", "200", "--data-dir", dir["data"]], appDll: AppProcess.BuiltApp());
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Matches(@"^autopilot: the run ended at frame 200 before the autopilot was done \(0 level\(s\) played\)", run.StdoutLines[^1]);
+    }
 }

@@ -11,6 +11,10 @@ public sealed class CommandLineTests
         { ["--headless", "--headless"], "'--headless' is given more than once" },
         { ["--frames"], "'--frames' needs a value" },
         { ["--lang="], "'--lang' needs a value" },
+        { ["--lang", "english please"], "--lang takes a language tag" },
+        { ["--lang", "../../etc"], "'../../etc'" },
+        { ["--lang", "e"], "'e'" },
+        { ["--lang", "zh_Hans"], "'zh_Hans'" },
         // The flag after a valued option is not its value: it would be swallowed and lost.
         { ["--data-dir", "--headless"], "'--data-dir' needs a value" },
         { ["--frames", "0"], "'0'" },
@@ -25,6 +29,7 @@ public sealed class CommandLineTests
     {
         { [], new AppOptions() },
         { ["--help"], new AppOptions { Help = true } },
+        { ["--stats", "--level", "39", "--autopilot"], new AppOptions { Stats = true, Level = 39, Autopilot = true } },
         {
             ["--headless", "--frames", "120", "--screenshot", "a.png", "--data-dir", "d", "--platform", "android",
                 "--lang", "zh-Hant", "--settings", "s.json"],

@@ -41,6 +41,20 @@ public sealed class ScriptRunTests
         Assert.Empty(run.StdoutLines);
     }
 
+    [Theory]
+    [InlineData("--script")]
+    [InlineData("--settings")]
+    public async Task A_folder_given_as_a_file_is_named_as_a_folder_with_exit_2(string option)
+    {
+        using var dir = new AppProcess.TempFolder();
+        Directory.CreateDirectory(dir["given"]);
+
+        AppRun run = await AppProcess.RunAppAsync(dir.Path, ["--headless", option, dir["given"], "--data-dir", dir["data"]]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("is a folder", Assert.Single(run.StderrLines), StringComparison.Ordinal);
+    }
+
     [WindowFact]
     public async Task The_same_script_in_the_window_writes_its_shot()
     {

@@ -49,6 +49,8 @@ public sealed class AudioSystem : IDisposable
         Backend.Update();
     }
 
+    internal void OnApplicationPause(bool paused) => Backend.SetPaused(paused);
+
     internal void Add(AudioSource source) => _sources.Add(source);
 
     internal void Remove(AudioSource source) => _sources.Remove(source);

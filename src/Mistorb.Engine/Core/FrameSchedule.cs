@@ -8,7 +8,8 @@ public sealed partial class GameHost
     /// <summary>One frame of <paramref name="realDelta"/> wall seconds.</summary>
     public void RunFrame(float realDelta)
     {
-        float scaled = Clock.BeginFrame(realDelta);
+        // An application in the background (a minimised window) stands still: no time passes.
+        float scaled = Clock.BeginFrame(ApplicationPaused ? 0f : realDelta);
 
         // 1. Input: poll the device first so every later step of the frame sees the same state;
         //    then the screens lay out and route the pointer; then finished loads and requests are

@@ -23,6 +23,7 @@ namespace Mistorb.Engine.Core;
 /// </summary>
 public sealed partial class GameHost : IDisposable
 {
+    [ProcessWide("the host sets it when it starts and clears it when disposed; a reset of the game's statics must not orphan a running host")]
     private static GameHost? s_current;
 
     private readonly List<Behaviour> _startQueue = [];
@@ -39,8 +40,6 @@ public sealed partial class GameHost : IDisposable
     private double _fixedAccumulator;
     private bool _listsDirty;
     private bool _collectRequested;
-
-    static GameHost() => StaticState.Register(static () => s_current = null);
 
     public GameHost(HostOptions options)
     {
@@ -110,7 +109,14 @@ public sealed partial class GameHost : IDisposable
 
     /// <summary>Audio sources and the device they play on, made by the first source with a silent
     /// device; a window runner swaps in a real one.</summary>
-    public AudioSystem Audio => _audio ??= new AudioSystem(new SilentAudioBackend());
+    public AudioSystem Audio => _audio ?? CreateAudio();
+
+    private AudioSystem CreateAudio()
+    {
+        _audio = new AudioSystem(new SilentAudioBackend());
+        ApplicationPauseChanged += _audio.OnApplicationPause;
+        return _audio;
+    }
 
     public bool HasAudio => _audio != null;
 
@@ -143,6 +149,25 @@ public sealed partial class GameHost : IDisposable
     /// <summary>Why the game cannot go on (a broken table, a launch step that threw), or null. Once
     /// set, frames only poll input and draw, so nothing runs on in a half-made state.</summary>
     public string? Failure { get; private set; }
+
+    /// <summary>True while the application is away (the window minimised, as a phone app sent to
+    /// the background): game time stands still and whatever listens to
+    /// <see cref="ApplicationPauseChanged"/> (the SDK's timers, the sound) holds.</summary>
+    public bool ApplicationPaused { get; private set; }
+
+    /// <summary>Raised with true when the application goes away and false when it is back.</summary>
+    public event Action<bool>? ApplicationPauseChanged;
+
+    /// <summary>Called by the window backend; a headless run is never away.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (paused == ApplicationPaused)
+        {
+            return;
+        }
+        ApplicationPaused = paused;
+        ApplicationPauseChanged?.Invoke(paused);
+    }
 
     public void Quit(int exitCode = 0)
     {

@@ -30,9 +30,9 @@ public static class Input
     }
 
     /// <summary>
-    /// Axis units per pixel of pointer movement in a window <see cref="MouseAxisReferenceWidth"/>
-    /// pixels wide. Wider windows scale it down in proportion, so a drag across the same share of
-    /// the window gives the same axis value at any size.
+    /// Axis units per pixel of pointer movement in a window <see cref="MouseAxisReferenceHeight"/>
+    /// pixels high. Taller windows scale it down in proportion, so a drag over the same share of the
+    /// window's height gives the same axis value at any size and shape of window.
     /// </summary>
     public static float MouseAxisScale
     {
@@ -40,13 +40,38 @@ public static class Input
         set => System.MouseAxisScale = value;
     }
 
-    /// <summary>The window width at which <see cref="MouseAxisScale"/> applies unchanged (the
-    /// player's default window is 540 pixels wide).</summary>
-    public static int MouseAxisReferenceWidth
+    /// <summary>The window height at which <see cref="MouseAxisScale"/> applies unchanged (the
+    /// player's default window is 960 pixels high).</summary>
+    public static int MouseAxisReferenceHeight
     {
-        get => System.MouseAxisReferenceWidth;
-        set => System.MouseAxisReferenceWidth = value;
+        get => System.MouseAxisReferenceHeight;
+        set => System.MouseAxisReferenceHeight = value;
     }
+
+    /// <summary>One hundredth of the window height a frame: a steady, unhurried swipe.</summary>
+    public const float DefaultKeyDragShare = 0.01f;
+
+    /// <summary>How far the arrow keys or WASD drag the pointer each frame, as a share of the window
+    /// height; 0 turns keyboard dragging off.</summary>
+    public static float KeyDragShare
+    {
+        get => System.KeyDragShare;
+        set => System.KeyDragShare = value;
+    }
+
+    /// <summary>"Mouse X"/"Mouse Y" units one pixel of pointer movement gives at the current window size.</summary>
+    public static float AxisPerPixel
+    {
+        get
+        {
+            InputSystem system = System;
+            return system.MouseAxisScale * system.MouseAxisReferenceHeight / Math.Max(1, system.State.WindowHeight);
+        }
+    }
+
+    /// <summary>True while the held button 0, touch 0 and the pointer's movement come from the arrow
+    /// keys or WASD: the screens do not take it as a press on what is under the pointer.</summary>
+    public static bool IsKeyDrag => State.IsKeyDrag;
 
     /// <summary>Pointer position in window pixels (top left origin, y down).</summary>
     public static Vector2 MousePosition => State.MousePosition;
@@ -66,12 +91,10 @@ public static class Input
     internal static InputState State => System.State;
 
     /// <summary>"Mouse X" / "Mouse Y": this frame's pointer movement, right and up positive, in pixels
-    /// times <see cref="MouseAxisScale"/> (adjusted to the window width). Other names are a mistake
-    /// in the caller and throw.</summary>
+    /// times <see cref="AxisPerPixel"/>. Other names are a mistake in the caller and throw.</summary>
     public static float GetAxis(string axisName)
     {
-        InputSystem system = System;
-        float scale = system.MouseAxisScale * system.MouseAxisReferenceWidth / Math.Max(1, system.State.WindowWidth);
+        float scale = AxisPerPixel;
         return axisName switch
         {
             MouseXAxis => State.PointerDelta.X * scale,

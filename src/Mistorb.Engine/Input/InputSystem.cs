@@ -26,12 +26,16 @@ public sealed class InputSystem
     /// <summary>With multi-touch off only the first touch is delivered.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
-    /// <summary>Axis units per pixel of pointer movement in a window <see cref="MouseAxisReferenceWidth"/>
-    /// pixels wide; see <see cref="Input.MouseAxisScale"/>.</summary>
+    /// <summary>Axis units per pixel of pointer movement in a window <see cref="MouseAxisReferenceHeight"/>
+    /// pixels high; see <see cref="Input.MouseAxisScale"/>.</summary>
     public float MouseAxisScale { get; set; } = 0.1f;
 
-    /// <summary>The window width at which <see cref="MouseAxisScale"/> applies unchanged.</summary>
-    public int MouseAxisReferenceWidth { get; set; } = InputState.DefaultWindowWidth;
+    /// <summary>The window height at which <see cref="MouseAxisScale"/> applies unchanged.</summary>
+    public int MouseAxisReferenceHeight { get; set; } = InputState.DefaultWindowHeight;
+
+    /// <summary>How far the arrow keys or WASD drag the pointer each frame, as a share of the window
+    /// height; see <see cref="Input.KeyDragShare"/>.</summary>
+    public float KeyDragShare { get; set; } = Input.DefaultKeyDragShare;
 
     internal InputState State { get; } = new();
 
@@ -47,6 +51,6 @@ public sealed class InputSystem
         }
         _snapshot.Clear();
         Source.Poll(_snapshot);
-        State.Apply(_snapshot, MouseActsAsTouch, MultiTouchEnabled);
+        State.Apply(_snapshot, MouseActsAsTouch, MultiTouchEnabled, KeyDragShare);
     }
 }

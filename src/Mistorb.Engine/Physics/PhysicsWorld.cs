@@ -395,7 +395,9 @@ public sealed class PhysicsWorld : IDisposable
         ref ContactData data = ref arbiter.Handle.Data;
         if (_shapeOwners.TryGetValue(data.Key.Key1, out Collider? a) && _shapeOwners.TryGetValue(data.Key.Key2, out Collider? b))
         {
-            data.Friction = MathF.Max(a.Friction, b.Friction);
+            data.Friction = a.FrictionCombine == FrictionCombine.Minimum || b.FrictionCombine == FrictionCombine.Minimum
+                ? MathF.Min(a.Friction, b.Friction)
+                : MathF.Max(a.Friction, b.Friction);
             data.Restitution = MathF.Max(a.Bounciness, b.Bounciness);
         }
     }

@@ -78,17 +78,19 @@ public sealed record MeshShape
         float radius(float fallback) => Radius > 0f ? Radius : fallback;
         float height(float fallback) => Height > 0f ? Height : fallback;
         Vector3 size(Vector3 fallback) => Size != Vector3.Zero ? Size : fallback;
+        // Round kinds are cut only as finely as their size shows (see Tessellation); pipes are
+        // track surfaces the ball rolls on and keep their count.
         Mesh mesh = Kind switch
         {
-            "box" => Radius > 0f ? MeshShapes.RoundedBox(size(Vector3.One), Radius, seg(3)) : MeshShapes.Box(size(Vector3.One)),
-            "sphere" => MeshShapes.Sphere(radius(0.5f), seg(24), Rings > 0 ? Rings : 16),
-            "cylinder" => MeshShapes.Cylinder(radius(0.5f), height(1f), seg(24)),
-            "cone" => MeshShapes.Cone(radius(0.5f), height(1f), seg(24)),
-            "capsule" => MeshShapes.Capsule(radius(0.5f), height(2f), seg(24)),
-            "torus" => MeshShapes.Torus(radius(1f), Thickness > 0f ? Thickness : 0.25f, seg(32), Sides > 0 ? Sides : 12),
+            "box" => Box(size(Vector3.One), Radius, Tessellation.RoundedEdge(Radius, seg(3))),
+            "sphere" => Sphere(radius(0.5f), seg(24), Rings > 0 ? Rings : 16),
+            "cylinder" => MeshShapes.Cylinder(radius(0.5f), height(1f), Tessellation.Around(radius(0.5f), seg(24))),
+            "cone" => MeshShapes.Cone(radius(0.5f), height(1f), Tessellation.Around(radius(0.5f), seg(24))),
+            "capsule" => Capsule(radius(0.5f), height(2f), Tessellation.Around(radius(0.5f), seg(24))),
+            "torus" => Torus(radius(1f), Thickness > 0f ? Thickness : 0.25f, seg(32), Sides > 0 ? Sides : 12),
             "plane" => MeshShapes.Plane(Flat(size(new Vector3(10, 10, 0))), Math.Max(1, Subdivisions)),
             "quad" => MeshShapes.Quad(Flat(size(new Vector3(1, 1, 0)))),
-            "disc" => MeshShapes.Disc(radius(0.5f), seg(32)),
+            "disc" => MeshShapes.Disc(radius(0.5f), Tessellation.Around(radius(0.5f), seg(32))),
             "pipe" => MeshShapes.Pipe(radius(1.5f), Arc > 0f ? Arc : 180f, Length > 0f ? Length : 10f, seg(24), Thickness),
             _ => throw new ArgumentException($"unknown mesh kind \"{Kind}\" (known: {string.Join(", ", Kinds)})"),
         };
@@ -102,6 +104,28 @@ public sealed record MeshShape
         }
         return mesh;
     }
+
+    private static Mesh Box(Vector3 size, float radius, int segments) =>
+        segments > 0 ? MeshShapes.RoundedBox(size, radius, segments) : MeshShapes.Box(size);
+
+    /// <summary>Rings follow the segments so the facets stay about square; counts in fours and twos
+    /// keep vertices on the equator and the axes, so the ball is as wide as its radius says.</summary>
+    private static Mesh Sphere(float radius, int requested, int requestedRings)
+    {
+        int segments = Tessellation.Around(radius, requested);
+        if (segments < requested)
+        {
+            segments = Math.Min(requested, (segments + 3) / 4 * 4);
+        }
+        int rings = Math.Min(requestedRings, Math.Max(4, (segments + 3) / 4 * 2));
+        return MeshShapes.Sphere(radius, segments, rings);
+    }
+
+    private static Mesh Capsule(float radius, float height, int segments) =>
+        MeshShapes.Capsule(radius, height, segments, Math.Min(8, Math.Max(2, (segments + 3) / 4)));
+
+    private static Mesh Torus(float radius, float thickness, int segments, int sides) =>
+        MeshShapes.Torus(radius, thickness, Tessellation.Around(radius + thickness, segments), Tessellation.Around(thickness, sides, 6));
 
     /// <summary>Reads a recipe object; keys that the kind does not take are an error.</summary>
     public static MeshShape Read(JsonElement e)

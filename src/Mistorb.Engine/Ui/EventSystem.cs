@@ -346,6 +346,14 @@ public sealed class EventSystem
     /// <summary>The mouse's left button, or the first touch when the mouse is idle.</summary>
     private static void ReadPointer(out Vector2 position, out bool down, out bool up, out bool present)
     {
+        if (EngineInput.IsKeyDrag)
+        {
+            // Rolling the ball with the keys must not press the button under a resting pointer.
+            position = EngineInput.MousePosition;
+            down = up = false;
+            present = true;
+            return;
+        }
         down = EngineInput.GetMouseButtonDown(0);
         up = EngineInput.GetMouseButtonUp(0);
         bool held = EngineInput.GetMouseButton(0);

@@ -17,10 +17,18 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
 {
     private const float SkyRadius = 10f;
 
+    /// <summary>Half the width of a shadow's soft edge, in metres: the same on every map size.</summary>
+    private const float ShadowFilterRadius = 0.07f;
+
+    /// <summary>How far above a surface its shadow is looked up, in metres: enough against acne on
+    /// flat faces, little enough that a ball resting on the deck keeps its contact shadow.</summary>
+    private const float ShadowNormalOffset = 0.03f;
+
     private readonly List<Camera> _cameras = [];
     private readonly RaylibGpuResources _gpu = new();
     private readonly RaylibStaticBatches _batches;
     private readonly RaylibBackdrop _backdrop = new();
+    private readonly RaylibEdgeFilter _edges = new();
     private readonly Rendering.Material _fallback = Rendering.Material.Lit(Rendering.Color.White, "Default");
     private readonly Stopwatch _clock = new();
     private RaylibShaderProgram? _lit;
@@ -29,6 +37,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     private RaylibShaderProgram? _sky;
     private RaylibShaderProgram? _depth;
     private RaylibShadowMap? _shadow;
+    private NativeGl? _gl;
     private Rendering.Mesh? _skyMesh;
     private Rendering.Mesh? _waterMesh;
     private Rendering.Mesh? _cubeMesh;
@@ -72,9 +81,14 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         }
         EnsureLoaded();
         _batches.Update(_registry);
+        bool filtered = false;
         for (int i = 0; i < _cameras.Count; i++)
         {
-            DrawCamera(_cameras[i], width, height, first: i == 0);
+            filtered |= DrawCamera(_cameras[i], width, height, first: i == 0);
+        }
+        if (filtered)
+        {
+            _edges.Resolve();
         }
         _gpu.EndFrame();
         Stats = new RenderStats(_cameras.Count, _drawCalls, _triangles, _culled, _batches.Batches.Count, _particles,
@@ -103,6 +117,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         {
             return;
         }
+        _gl = new NativeGl();
         _lit = new RaylibShaderProgram("lit", RaylibRendererShaders.SurfaceVertex, RaylibRendererShaders.LitFragment);
         _unlit = new RaylibShaderProgram("unlit", RaylibRendererShaders.SurfaceVertex, RaylibRendererShaders.UnlitFragment);
         _water = new RaylibShaderProgram("water", RaylibRendererShaders.SurfaceVertex, RaylibRendererShaders.WaterFragment);
@@ -112,7 +127,9 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         {
             try
             {
-                _shadow = new RaylibShadowMap(Math.Clamp(Options.ShadowMapSize, 256, 8192));
+                _shadow = _gl.Available
+                    ? new RaylibShadowMap(Math.Clamp(Options.ShadowMapSize, 256, 8192), _gl)
+                    : throw new InvalidOperationException("the graphics library offers no depth-compare sampling.");
             }
             catch (InvalidOperationException e)
             {
@@ -120,7 +137,8 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
                 Log.Warning("Shadows are off: " + e.Message);
             }
         }
-        _skyMesh = MeshShapes.Sphere(1f, 48, 24);
+        // The sky shades by direction per pixel, so its sphere needs few facets.
+        _skyMesh = MeshShapes.Sphere(1f, 24, 12);
         _waterMesh = MeshShapes.Plane(new Vector2(2f, 2f), 16);
         _cubeMesh = MeshShapes.Box(Vector3.One);
         _dot = TexturePatterns.SoftDot();
@@ -152,7 +170,8 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         public float Time;
     }
 
-    private void DrawCamera(Camera camera, int width, int height, bool first)
+    /// <summary>Draws one camera's view; true when it went into the edge filter's picture.</summary>
+    private bool DrawCamera(Camera camera, int width, int height, bool first)
     {
         float aspect = height > 0 ? (float)width / height : 1f;
         camera.Aspect = aspect;
@@ -167,6 +186,9 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         {
             DrawShadowMap(camera);
         }
+
+        // After the shadow pass, which draws into a target of its own.
+        bool filtered = Options.AntiAliasing && _edges.Begin(width, height);
 
         Rendering.Color clear = camera.ClearFlags == CameraClearFlags.SolidColor ? camera.ClearColor : RenderSettings.EffectiveFogColor;
         if (first || camera.ClearFlags != CameraClearFlags.Nothing)
@@ -203,6 +225,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         Rlgl.EnableBackfaceCulling();
         RL.EndBlendMode();
         RL.EndMode3D();
+        return filtered;
     }
 
     private void PrepareFrame(Camera camera, Matrix4x4 viewGame, float aspect)
@@ -249,8 +272,8 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         if (shadows)
         {
             p.Set(p.LightVP, _shadow!.LightViewProjection);
-            p.Set(p.ShadowTexel, 1f / _shadow.Size);
-            p.Set(p.NormalOffset, _shadow.TexelWorld * 1.5f);
+            p.Set(p.ShadowRadius, ShadowFilterRadius / _shadow.Side);
+            p.Set(p.NormalOffset, ShadowNormalOffset);
         }
     }
 
@@ -270,6 +293,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         _sky?.Dispose();
         _depth?.Dispose();
         _backdrop.Dispose();
+        _edges.Dispose();
         _loaded = false;
     }
 

@@ -14,6 +14,8 @@ public sealed partial class RaylibRenderer
 
     private static readonly BlendedByDistance s_farFirst = new();
     private Blended[] _blended = new Blended[32];
+    private Blended[] _casters = new Blended[64];
+    private int _shadowStaticBuild = -1;
     private int _blendedCount;
 
     private struct Blended
@@ -33,19 +35,44 @@ public sealed partial class RaylibRenderer
         RaylibShadowMap map = _shadow!;
         float side = MathF.Max(4f, RenderSettings.ShadowDistance);
         Vector3 focus = camera.Transform.Position + (camera.Transform.Forward * (side * 0.42f));
-        map.Place(focus, _frame.SunDirection, side);
-        Frustum box = map.Frustum;
-        map.Begin();
+        bool staticChanged = _shadowStaticBuild != _batches.Builds;
+        _shadowStaticBuild = _batches.Builds;
         RaylibShaderProgram depth = _depth!;
-        IReadOnlyList<RaylibStaticBatches.Batch> batches = _batches.Batches;
-        for (int i = 0; i < batches.Count; i++)
+        if (map.Place(focus, _frame.SunDirection, side, staticChanged))
         {
-            RaylibStaticBatches.Batch b = batches[i];
-            if (b.CastShadows && box.Intersects(b.Bounds))
+            map.BeginStatic();
+            Frustum box = map.Frustum;
+            IReadOnlyList<RaylibStaticBatches.Batch> batches = _batches.Batches;
+            for (int i = 0; i < batches.Count; i++)
             {
-                DrawDepth(depth, b.Mesh, Matrix4x4.Identity, b.Material.DoubleSided);
+                RaylibStaticBatches.Batch b = batches[i];
+                if (b.CastShadows && box.Intersects(b.Bounds))
+                {
+                    DrawDepth(depth, b.Mesh, Matrix4x4.Identity, b.Material.DoubleSided);
+                }
             }
+            map.End();
+            _gl!.Flush();
         }
+        int moving = CollectMovingCasters(map.Frustum);
+        if (moving == 0)
+        {
+            return;
+        }
+        map.BeginMoving();
+        for (int i = 0; i < moving; i++)
+        {
+            MeshRenderer r = _casters[i].Renderer;
+            DrawDepth(depth, _gpu.Mesh(r.Mesh!), _casters[i].World, r.Material?.DoubleSided == true);
+            _casters[i].Renderer = null!;
+        }
+        map.End();
+    }
+
+    /// <summary>Casters that are not merged into the static batches and whose box meets the light's.</summary>
+    private int CollectMovingCasters(Frustum box)
+    {
+        int count = 0;
         List<MeshRenderer> renderers = _registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -55,12 +82,17 @@ public sealed partial class RaylibRenderer
                 continue;
             }
             Matrix4x4 world = RenderPose.World(r.Transform);
-            if (box.Intersects(r.Mesh.Bounds.Transform(world)))
+            if (!box.Intersects(r.Mesh.Bounds.Transform(world)))
             {
-                DrawDepth(depth, _gpu.Mesh(r.Mesh), world, r.Material?.DoubleSided == true);
+                continue;
             }
+            if (count == _casters.Length)
+            {
+                Array.Resize(ref _casters, count * 2);
+            }
+            _casters[count++] = new Blended { Renderer = r, World = world };
         }
-        RaylibShadowMap.End();
+        return count;
     }
 
     private void DrawDepth(RaylibShaderProgram depth, RaylibGpuMesh mesh, Matrix4x4 world, bool doubleSided)
@@ -82,6 +114,7 @@ public sealed partial class RaylibRenderer
             RL.DrawMesh(parts[i], depth.Material, model);
             _drawCalls++;
         }
+        _triangles += mesh.TriangleCount;
     }
 
     private void DrawSky(Rendering.Material material, float radius)

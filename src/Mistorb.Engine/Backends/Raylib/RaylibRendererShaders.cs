@@ -39,17 +39,12 @@ internal static class RaylibRendererShaders
         """;
 
     private const string Common = """
-        uniform sampler2D texture1;
+        uniform sampler2DShadow texture1;
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         uniform float shadowStrength;
-        uniform float shadowTexel;
-
-        const vec2 poisson[12] = vec2[](
-            vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
-            vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
-            vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
+        uniform float shadowRadius;
 
         // 1 in full sun, 0 in full shadow; fades out towards the edge of the shadowed square.
         float sunVisibility(vec4 lightPos)
@@ -57,13 +52,17 @@ internal static class RaylibRendererShaders
             if (shadowStrength <= 0.0) return 1.0;
             vec3 p = lightPos.xyz / lightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float lit = 0.0;
-            for (int i = 0; i < 12; i++)
-            {
-                float d = texture(texture1, p.xy + poisson[i] * shadowTexel * 2.2).r;
-                lit += (p.z - 0.0012 > d) ? 0.0 : 1.0;
-            }
-            lit /= 12.0;
+            // Four compared lookups on a turned square, each blending its four nearest texels: the
+            // edge is a smooth ramp with no grain, whatever the size of the map.
+            // Casters draw their faces turned from the sun, so a lit face is compared with the far
+            // side of its own part and needs little bias; a small one keeps a resting ball's shadow
+            // whole up to where it touches the deck (2 cm over the 80 m depth of the box).
+            float z = p.z - 0.00025;
+            vec2 a = vec2(0.38, 0.92) * shadowRadius;
+            vec2 b = vec2(-a.y, a.x);
+            float lit = texture(texture1, vec3(p.xy + a, z)) + texture(texture1, vec3(p.xy - a, z))
+                + texture(texture1, vec3(p.xy + b, z)) + texture(texture1, vec3(p.xy - b, z));
+            lit *= 0.25;
             float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
             return mix(1.0, lit, smoothstep(0.0, 0.06, edge));
         }
@@ -165,20 +164,31 @@ internal static class RaylibRendererShaders
         """ + Common + """
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
 
-        float noise(vec2 p)
+        // Smooth value noise with its gradient, from the same four corners: the slope comes with
+        // the height instead of from two more evaluations beside it.
+        vec3 noiseGrad(vec2 p)
         {
             vec2 i = floor(p);
             vec2 f = fract(p);
             vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
+            vec2 du = 6.0 * f * (1.0 - f);
+            float a = hash(i);
+            float b = hash(i + vec2(1.0, 0.0));
+            float c = hash(i + vec2(0.0, 1.0));
+            float d = hash(i + vec2(1.0, 1.0));
+            float k = a - b - c + d;
+            return vec3(a + (b - a) * u.x + (c - a) * u.y + k * u.x * u.y,
+                du * (vec2(b - a, c - a) + k * u.yx));
         }
 
-        // Two layers of smooth noise drifting across each other: a calm, irregular sea.
-        float swell(vec2 p, float t, float len)
+        // Two layers of smooth noise drifting across each other: a calm, irregular sea. Height in x,
+        // its slope over the sea's plane in yz.
+        vec3 swell(vec2 p, float t, float len)
         {
             float k = 1.0 / len;
-            return noise(p * k + vec2(t * 0.07, t * 0.04)) * 0.62
-                + noise(p * k * 2.3 - vec2(t * 0.05, -t * 0.08)) * 0.38;
+            vec3 a = noiseGrad(p * k + vec2(t * 0.07, t * 0.04));
+            vec3 b = noiseGrad(p * k * 2.3 - vec2(t * 0.05, -t * 0.08));
+            return vec3(a.x * 0.62 + b.x * 0.38, (a.yz * 0.62 + b.yz * (0.38 * 2.3)) * k);
         }
 
         void main()
@@ -186,9 +196,9 @@ internal static class RaylibRendererShaders
             vec2 p = fragPos.xz;
             float len = wave.y;
             float t = time * wave.z;
-            float h = swell(p, t, len);
-            float e = len * 0.12;
-            vec2 slope = vec2(swell(p + vec2(e, 0.0), t, len) - h, swell(p + vec2(0.0, e), t, len) - h) / e;
+            vec3 s = swell(p, t, len);
+            float h = s.x;
+            vec2 slope = s.yz;
             vec3 view = viewPos - fragPos;
             float dist = length(view);
             vec3 v = view / dist;

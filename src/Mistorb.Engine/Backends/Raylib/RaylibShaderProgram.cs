@@ -34,7 +34,7 @@ internal sealed unsafe class RaylibShaderProgram : IDisposable
         FogColor = Loc("fogColor");
         FogRange = Loc("fogRange");
         ShadowStrength = Loc("shadowStrength");
-        ShadowTexel = Loc("shadowTexel");
+        ShadowRadius = Loc("shadowRadius");
         Time = Loc("time");
         SkyHorizon = Loc("skyHorizon");
         ShallowColor = Loc("shallowColor");
@@ -70,7 +70,7 @@ internal sealed unsafe class RaylibShaderProgram : IDisposable
     public int FogColor { get; }
     public int FogRange { get; }
     public int ShadowStrength { get; }
-    public int ShadowTexel { get; }
+    public int ShadowRadius { get; }
     public int Time { get; }
     public int SkyHorizon { get; }
     public int ShallowColor { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Rendering;
 using Raylib_cs;
@@ -7,41 +8,55 @@ using RL = Raylib_cs.Raylib;
 namespace Mistorb.Engine.Backends.Raylib;
 
 /// <summary>
-/// The sun's depth picture of a square around what the camera looks at: an orthographic view
-/// along the light that moves with the camera in whole texels (so shadow edges do not crawl).
+/// The sun's depth picture of a square around what the camera looks at: an orthographic view along
+/// the light. Static casters are drawn once into a map of their own, which is kept while the square
+/// stays put: the square moves in steps of an eighth of its side and only when the camera's focus
+/// leaves its middle, so the static map is redrawn every few seconds of play, not every frame. Each
+/// frame copies it and adds only the moving casters (or reads it as it is when none are near).
+/// Whole-texel steps keep shadow edges from crawling.
 /// </summary>
-internal sealed class RaylibShadowMap : IDisposable
+internal sealed partial class RaylibShadowMap : IDisposable
 {
     /// <summary>Half the depth of the box along the light, in metres.</summary>
     private const float DepthRange = 40f;
 
-    private RenderTexture2D _target;
+    /// <summary>The square moves in steps of 1/<see cref="Steps"/> of its side.</summary>
+    private const int Steps = 8;
+
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int DepthBufferBit = 0x100;
+
+    private readonly NativeGl _gl;
+    private readonly Target _static;
+    private readonly Target _frame;
     private Matrix4x4 _viewGl;
     private Matrix4x4 _projectionGl;
+    private Vector3 _placedCell = new(float.NaN);
+    private Vector3 _placedLight;
+    private float _placedSide;
+    private bool _frameDrawn;
 
-    public RaylibShadowMap(int size)
+    public RaylibShadowMap(int size, NativeGl gl)
     {
         Size = size;
-        uint fbo = Rlgl.LoadFramebuffer();
-        uint depth = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(fbo))
+        _gl = gl;
+        _static = new Target(size, gl);
+        try
         {
-            Rlgl.UnloadTexture(depth);
-            Rlgl.UnloadFramebuffer(fbo);
-            throw new InvalidOperationException("The shadow map's frame buffer is not complete on this graphics driver.");
+            _frame = new Target(size, gl);
         }
-        _target = new RenderTexture2D
+        catch
         {
-            Id = fbo,
-            Texture = new Raylib_cs.Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 },
-            Depth = new Raylib_cs.Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1 },
-        };
+            _static.Dispose();
+            throw;
+        }
     }
 
     public int Size { get; }
 
-    public uint DepthTexture => _target.Depth.Id;
+    /// <summary>The map the surfaces read this frame: the static one, or its copy with the moving casters.</summary>
+    public uint DepthTexture => _frameDrawn ? _frame.Depth : _static.Depth;
 
     /// <summary>Drawing-frame world to light clip space (row-vector convention).</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
@@ -52,59 +67,142 @@ internal sealed class RaylibShadowMap : IDisposable
     /// <summary>World size of one texel, in metres.</summary>
     public float TexelWorld { get; private set; }
 
-    /// <summary>Places the box: <paramref name="side"/> metres square around <paramref name="focus"/>,
-    /// looking along <paramref name="lightDirection"/> (game frame).</summary>
-    public void Place(Vector3 focus, Vector3 lightDirection, float side)
+    /// <summary>Side of the square, in metres.</summary>
+    public float Side { get; private set; }
+
+    /// <summary>How many times the static casters were drawn.</summary>
+    public int StaticDraws { get; private set; }
+
+    /// <summary>Places the box so that a square of <paramref name="side"/> metres around
+    /// <paramref name="focus"/> is inside it, looking along <paramref name="lightDirection"/> (game
+    /// frame). True when the box moved, so the static map must be drawn again.</summary>
+    public bool Place(Vector3 focus, Vector3 lightDirection, float side, bool staticChanged)
     {
         Vector3 dir = lightDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(lightDirection) : -Vector3.UnitY;
+        // One step of margin on each side keeps the focus square inside between moves.
+        float full = side * (Steps + 2) / Steps;
+        float step = full / (Steps + 2);
         Vector3 up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         Quaternion rotation = MathUtil.LookRotation(dir, up);
         Matrix4x4 rot = Matrix4x4.CreateFromQuaternion(rotation);
         Matrix4x4.Invert(rot, out Matrix4x4 toLight);
-        TexelWorld = side / Size;
-        // Snap the centre to the texel grid in light space.
         Vector3 c = Vector3.Transform(focus, toLight);
-        c.X = MathF.Round(c.X / TexelWorld) * TexelWorld;
-        c.Y = MathF.Round(c.Y / TexelWorld) * TexelWorld;
-        Vector3 centre = Vector3.Transform(c, rot);
+        var cell = new Vector3(MathF.Round(c.X / step), MathF.Round(c.Y / step), 0f);
+        _frameDrawn = false;
+        if (!staticChanged && cell == _placedCell && dir == _placedLight && full == _placedSide)
+        {
+            return false;
+        }
+        _placedCell = cell;
+        _placedLight = dir;
+        _placedSide = full;
+        Side = full;
+        TexelWorld = full / Size;
+        // The step is a whole number of texels, so the grid of texels stays where it was in the world.
+        var centreLight = new Vector3(cell.X * step, cell.Y * step, c.Z);
+        Vector3 centre = Vector3.Transform(centreLight, rot);
         Matrix4x4 pose = rot * Matrix4x4.CreateTranslation(centre);
         Matrix4x4.Invert(pose, out Matrix4x4 viewGame);
-        float half = side * 0.5f;
+        float half = full * 0.5f;
         Frustum = new Frustum(viewGame * Matrix4x4.CreateOrthographicOffCenterLeftHanded(-half, half, -half, half, -DepthRange, DepthRange));
         _viewGl = RaylibFrame.View(viewGame);
         _projectionGl = RaylibFrame.Orthographic(-half, half, -half, half, -DepthRange, DepthRange);
         LightViewProjection = _viewGl * _projectionGl;
+        return true;
     }
 
-    /// <summary>Starts drawing depth from the light; every draw until <see cref="End"/> lands in the map.</summary>
-    public void Begin()
+    /// <summary>Starts drawing the static casters into the kept map.</summary>
+    public void BeginStatic()
     {
-        RL.BeginTextureMode(_target);
+        StaticDraws++;
+        Begin(_static, clear: true);
+    }
+
+    /// <summary>Starts drawing the moving casters over a copy of the static map.</summary>
+    public void BeginMoving()
+    {
+        Begin(_frame, clear: false);
+        Rlgl.BindFramebuffer(ReadFramebuffer, _static.Framebuffer);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _frame.Framebuffer);
+        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, _frame.Framebuffer);
+        _frameDrawn = true;
+    }
+
+    private void Begin(Target target, bool clear)
+    {
+        RL.BeginTextureMode(target.Texture);
         // Clearing honours the depth mask, so open it first.
         Rlgl.EnableDepthMask();
-        Rlgl.ClearColor(255, 255, 255, 255);
-        Rlgl.ClearScreenBuffers();
+        if (clear)
+        {
+            Rlgl.ClearColor(255, 255, 255, 255);
+            Rlgl.ClearScreenBuffers();
+        }
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projectionGl));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_viewGl));
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
+        _gl.SlopeDepthOffset(true);
     }
 
-    public static void End()
+    public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        _gl.SlopeDepthOffset(false);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         RL.EndTextureMode();
     }
 
+    // The binding's own entry for this call takes no arguments; raylib's takes the rectangles and the buffers.
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    [UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
     public void Dispose()
     {
-        if (_target.Id != 0)
+        _static.Dispose();
+        _frame?.Dispose();
+    }
+
+    /// <summary>A depth-only frame buffer whose depth texture the surfaces sample with compare.</summary>
+    private sealed class Target : IDisposable
+    {
+        public Target(int size, NativeGl gl)
         {
-            Rlgl.UnloadTexture(_target.Depth.Id);
-            Rlgl.UnloadFramebuffer(_target.Id);
-            _target = default;
+            uint fbo = Rlgl.LoadFramebuffer();
+            uint depth = Rlgl.LoadTextureDepth(size, size, false);
+            Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            if (!Rlgl.FramebufferComplete(fbo))
+            {
+                Rlgl.UnloadTexture(depth);
+                Rlgl.UnloadFramebuffer(fbo);
+                throw new InvalidOperationException("The shadow map's frame buffer is not complete on this graphics driver.");
+            }
+            gl.UseDepthCompare(depth);
+            Texture = new RenderTexture2D
+            {
+                Id = fbo,
+                Texture = new Raylib_cs.Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 },
+                Depth = new Raylib_cs.Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1 },
+            };
+        }
+
+        public RenderTexture2D Texture { get; private set; }
+
+        public uint Framebuffer => Texture.Id;
+
+        public uint Depth => Texture.Depth.Id;
+
+        public void Dispose()
+        {
+            if (Texture.Id != 0)
+            {
+                Rlgl.UnloadTexture(Texture.Depth.Id);
+                Rlgl.UnloadFramebuffer(Texture.Id);
+                Texture = default;
+            }
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Mistorb.Engine.Audio;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Input;
@@ -20,6 +21,9 @@ public sealed record WindowOptions
     public bool Msaa { get; init; }
 
     public RendererOptions Renderer { get; init; } = new();
+
+    /// <summary>Frame cap and vsync off, and every frame timed for <see cref="RaylibWindowRunner.Statistics"/>.</summary>
+    public bool Stats { get; init; }
 }
 
 /// <summary>
@@ -31,6 +35,7 @@ public sealed class RaylibWindowRunner
     private readonly GameHost _host;
     private readonly WindowOptions _options;
     private readonly WindowPresenter _presenter;
+    private bool _backFromAway;
 
     public RaylibWindowRunner(GameHost host, WindowOptions options)
     {
@@ -39,6 +44,7 @@ public sealed class RaylibWindowRunner
         Renderer = new RaylibRenderer(options.Renderer);
         Screens = new RaylibUiRenderer();
         _presenter = new WindowPresenter([Renderer, Screens]);
+        Statistics = options.Stats ? new FrameStatistics() : null;
     }
 
     /// <summary>The 3D scene, the first of the <see cref="DrawPasses"/>.</summary>
@@ -50,6 +56,9 @@ public sealed class RaylibWindowRunner
     /// <summary>What each frame draws, in order: the 3D scene, then overlays added after it (the
     /// screens). The screenshot is taken after the last pass.</summary>
     public IList<IDrawPass> DrawPasses => _presenter.Passes;
+
+    /// <summary>The frames of a <see cref="WindowOptions.Stats"/> run; null otherwise.</summary>
+    public FrameStatistics? Statistics { get; }
 
     /// <summary>When set, the run is driven by this script instead of the mouse and keyboard.</summary>
     public InputScript? Script { get; init; }
@@ -80,7 +89,8 @@ public sealed class RaylibWindowRunner
     public int Run(int? frames, string? screenshotPath)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow |
+        // Always-run: the loop itself notices a minimised window and pauses the game.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Stats ? 0 : ConfigFlags.VSyncHint) | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow |
             (_options.Msaa ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
@@ -90,7 +100,14 @@ public sealed class RaylibWindowRunner
         }
         // Esc is a pause reflex mid-level, not a quit key; the window's close button quits.
         RL.SetExitKey(KeyboardKey.Null);
-        ApplyFrameRate();
+        if (_options.Stats)
+        {
+            RL.SetTargetFPS(0);
+        }
+        else
+        {
+            ApplyFrameRate();
+        }
         IInputSource? previousInput = _host.Input.Source;
         if (Script == null)
         {
@@ -106,9 +123,14 @@ public sealed class RaylibWindowRunner
         {
             int n = 0;
             bool lastShotTaken = false;
+            var frameClock = Stopwatch.StartNew();
             while (!_host.QuitRequested && (frames == null || n < frames))
             {
                 bool closing = RL.WindowShouldClose();
+                if (!closing && Away())
+                {
+                    continue;
+                }
                 bool last = closing || (frames != null && n == frames - 1);
                 _presenter.CapturePath = last ? screenshotPath : null;
                 lastShotTaken |= last;
@@ -116,8 +138,19 @@ public sealed class RaylibWindowRunner
                 {
                     RL.ToggleFullscreen();
                 }
-                _host.RunFrame(n == 0 ? 1f / 60f : RL.GetFrameTime());
+                _host.RunFrame(n == 0 || _backFromAway ? 1f / 60f : RL.GetFrameTime());
+                _backFromAway = false;
                 n++;
+                if (Statistics != null)
+                {
+                    RenderStats drawn = Renderer.Stats;
+                    if (n == 1)
+                    {
+                        Statistics.FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                    }
+                    Statistics.Add(frameClock.Elapsed.TotalMilliseconds, drawn.DrawCalls, drawn.Triangles);
+                    frameClock.Restart();
+                }
                 if (closing)
                 {
                     break;
@@ -145,6 +178,26 @@ public sealed class RaylibWindowRunner
         }
         // A run asked for a picture fails when it could not save one, so scripts notice.
         return _host.ExitCode == 0 && _presenter.CaptureFailed ? 1 : _host.ExitCode;
+    }
+
+    /// <summary>A minimised window is an application sent to the background: the game pauses (its
+    /// timers, music and time) until the window is restored, and no frames run meanwhile. Focus alone
+    /// does not count, since under a virtual display nothing ever has it.</summary>
+    private bool Away()
+    {
+        bool minimised = RL.IsWindowMinimized();
+        if (minimised != _host.ApplicationPaused)
+        {
+            Log.Info(minimised ? "Window minimised: the game is paused." : "Window restored: the game goes on.");
+            _host.SetApplicationPaused(minimised);
+            _backFromAway = !minimised;
+        }
+        if (minimised)
+        {
+            RL.PollInputEvents();
+            RL.WaitTime(0.05);
+        }
+        return minimised;
     }
 
     private void InstallScript(InputScript script)

@@ -11,12 +11,10 @@ namespace Mistorb.Game.Game;
 /// through it.
 /// </summary>
 /// <remarks>
-/// Where they will be is a pure function of the time ahead (<see cref="PoseIn"/>), and the frame
-/// update is that same function for one frame's time, so a forecast cannot drift from the motion.
-/// The only difference is that a frame ends on an end it reaches; a look further ahead cannot know
-/// the frames to come and carries straight on, which puts it at most a frame off per end passed.
+/// A frame ends on an end it reaches; a look further ahead cannot know the frames to come and
+/// carries straight on, which puts it at most a frame off per end passed.
 /// </remarks>
-public sealed class Obstacle_Blades : Behaviour, IHazard
+public sealed class Obstacle_Blades : Behaviour, IHazard, ITimedMotion
 {
     /// <summary>Degrees per second of the spin.</summary>
     public const float SpinSpeed = 200f;
@@ -55,8 +53,7 @@ public sealed class Obstacle_Blades : Behaviour, IHazard
         left = turningLeft;
     }
 
-    /// <summary>The hub's world position and the blades' world rotation <paramref name="seconds"/>
-    /// from now, by the rule their update follows.</summary>
+    /// <summary>The hub's world position and the blades' world rotation <paramref name="seconds"/> from now.</summary>
     public (Vector3 Position, Quaternion Rotation) PoseIn(float seconds)
     {
         Vector3 local = Slide(MathF.Max(seconds, 0f), endsFrame: false, out _);
@@ -84,7 +81,7 @@ public sealed class Obstacle_Blades : Behaviour, IHazard
         {
             return target;
         }
-        // Whole trips out and back leave it where it is; what is left is at most one more leg and a bit.
+        // Whole trips there and back leave it where it is; less than one trip is left.
         rest %= 2f * length;
         Vector3 other = back ? StartPosition : EndPosition;
         if (rest < length)

@@ -164,6 +164,21 @@ public sealed class SlidingObstacleTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0.5f, 3.3f)]   // past two ends and their pauses
+    [InlineData(0f, 2.9f)]
+    public void A_moving_platform_foretells_where_its_own_steps_take_it(float stopTime, float ahead)
+    {
+        MovingPlatform platform = Platform(2f, stopTime);
+        Rigidbody body = platform.GetComponent<Rigidbody>()!;
+        _play.Steps(13);
+
+        (Vector3 position, _) = platform.PoseIn(ahead);
+        _play.Steps((int)MathF.Round(ahead / Step));
+
+        Assert.True(Vector3.Distance(position, body.Position) < 1e-4f, $"foretold {position}, reached {body.Position}");
+    }
+
     [Fact]
     public void A_moving_platform_with_no_speed_never_arrives_and_never_pauses_again()
     {

@@ -1,0 +1,104 @@
+using System.Runtime.InteropServices;
+
+namespace Mistorb.Engine.Backends.Raylib;
+
+/// <summary>
+/// The few OpenGL calls raylib does not offer, taken from the system's GL library: depth-compare
+/// sampling and a slope offset for the shadow map, and an explicit flush. Every entry is one of OpenGL 1.x, which each
+/// platform's library exports directly. Missing entries leave <see cref="Available"/> false.
+/// </summary>
+internal sealed unsafe class NativeGl
+{
+    private const int Texture2D = 0x0DE1;
+    private const int TextureCompareMode = 0x884C;
+    private const int TextureCompareFunc = 0x884D;
+    private const int CompareRefToTexture = 0x884E;
+    private const int LessOrEqual = 0x0203;
+    private const int TextureMinFilter = 0x2801;
+    private const int TextureMagFilter = 0x2800;
+    private const int Linear = 0x2601;
+    private const int PolygonOffsetFill = 0x8037;
+
+    private static readonly string[] s_libraries = ["libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"];
+
+    private readonly delegate* unmanaged<int, uint, void> _bindTexture;
+    private readonly delegate* unmanaged<int, int, int, void> _texParameteri;
+    private readonly delegate* unmanaged<void> _flush;
+    private readonly delegate* unmanaged<int, void> _enable;
+    private readonly delegate* unmanaged<int, void> _disable;
+    private readonly delegate* unmanaged<float, float, void> _polygonOffset;
+
+    public NativeGl()
+    {
+        foreach (string name in s_libraries)
+        {
+            if (!NativeLibrary.TryLoad(name, out IntPtr lib))
+            {
+                continue;
+            }
+            if (NativeLibrary.TryGetExport(lib, "glBindTexture", out IntPtr bind) &&
+                NativeLibrary.TryGetExport(lib, "glTexParameteri", out IntPtr parameter) &&
+                NativeLibrary.TryGetExport(lib, "glFlush", out IntPtr flush) &&
+                NativeLibrary.TryGetExport(lib, "glEnable", out IntPtr enable) &&
+                NativeLibrary.TryGetExport(lib, "glDisable", out IntPtr disable) &&
+                NativeLibrary.TryGetExport(lib, "glPolygonOffset", out IntPtr offset))
+            {
+                _enable = (delegate* unmanaged<int, void>)enable;
+                _disable = (delegate* unmanaged<int, void>)disable;
+                _polygonOffset = (delegate* unmanaged<float, float, void>)offset;
+                _bindTexture = (delegate* unmanaged<int, uint, void>)bind;
+                _texParameteri = (delegate* unmanaged<int, int, int, void>)parameter;
+                _flush = (delegate* unmanaged<void>)flush;
+                Available = true;
+                return;
+            }
+        }
+    }
+
+    public bool Available { get; }
+
+    /// <summary>Makes a depth texture answer "lit or not" with the four nearest texels blended,
+    /// so one lookup gives a smooth edge instead of a hard step.</summary>
+    public void UseDepthCompare(uint texture)
+    {
+        if (!Available)
+        {
+            return;
+        }
+        _bindTexture(Texture2D, texture);
+        _texParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
+        _texParameteri(Texture2D, TextureCompareFunc, LessOrEqual);
+        _texParameteri(Texture2D, TextureMinFilter, Linear);
+        _texParameteri(Texture2D, TextureMagFilter, Linear);
+        _bindTexture(Texture2D, 0);
+    }
+
+    /// <summary>Pushes depth written from now on away by a little more on faces steep to the view:
+    /// a caster's depth then never ties with its own lit surface, whatever its slope to the sun.</summary>
+    public void SlopeDepthOffset(bool on)
+    {
+        if (!Available)
+        {
+            return;
+        }
+        if (on)
+        {
+            _polygonOffset(2f, 2f);
+            _enable(PolygonOffsetFill);
+        }
+        else
+        {
+            _disable(PolygonOffsetFill);
+        }
+    }
+
+    /// <summary>Hands what was submitted so far to the rasteriser, which works on it while the
+    /// main thread goes on submitting.</summary>
+    public void Flush()
+    {
+        if (Available)
+        {
+            _flush();
+        }
+    }
+}
