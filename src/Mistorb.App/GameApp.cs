@@ -69,6 +69,7 @@ public static class GameApp
             ?? throw new ContentException($"The start scene \"{StartScene}\" is missing from {host.Resources.Root}.");
         host.Scenes.Load(start);
         AutopilotRun? autopilot = StartDeveloperPlay(host, options);
+        RendererOptions quality = Quality(host, options);
 
         if (options.Headless)
         {
@@ -86,7 +87,7 @@ public static class GameApp
             }
             return Outcome(new HeadlessRunner(host).Run(options.Frames), autopilot);
         }
-        var window = new RaylibWindowRunner(host, new WindowOptions { Stats = options.Stats }) { Script = script };
+        var window = new RaylibWindowRunner(host, new WindowOptions { Stats = options.Stats, Renderer = quality }) { Script = script };
         int exit = window.Run(options.Frames, options.Screenshot);
         if (window.Statistics != null)
         {
@@ -116,6 +117,23 @@ public static class GameApp
             LevelStarter.For(host).Start(level);
         }
         return null;
+    }
+
+    /// <summary>The stored quality settings, changed and kept by <c>--shadows</c> and <c>--aa</c>.</summary>
+    private static RendererOptions Quality(GameHost host, AppOptions options)
+    {
+        RendererOptions stored = RendererOptions.FromPreferences(host.Prefs);
+        if (options.Shadows == null && options.AntiAliasing == null)
+        {
+            return stored;
+        }
+        RendererOptions chosen = stored with
+        {
+            Shadows = options.Shadows ?? stored.Shadows,
+            AntiAliasing = options.AntiAliasing ?? stored.AntiAliasing,
+        };
+        chosen.Save(host.Prefs);
+        return chosen;
     }
 
     /// <summary>A run cut short (by --frames or a closed window) before the autopilot was done did
