@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using BenchmarkDotNet.Attributes;
-using Mistorb.Content.Autopilot;
+using Mistorb.Autopilot;
 using Mistorb.Content.Levels;
 using Mistorb.Content.Packing;
 using Mistorb.Engine;
@@ -119,7 +119,6 @@ internal sealed class GameplayWorld : IDisposable
     {
         ComponentRegistry.RegisterAssembly(typeof(QvUtils).Assembly);
         ComponentRegistry.RegisterAssembly(typeof(GameLanch).Assembly);
-        LevelComponents.Register();
         _bundles = Path.Combine(Path.GetTempPath(), "mistorb-bench-bundles-" + Guid.NewGuid().ToString("N"));
         BundlePacker.Pack(GameContentSources.Create(), _bundles);
         _game = new HeadlessGame();

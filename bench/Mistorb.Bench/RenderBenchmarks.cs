@@ -83,7 +83,7 @@ public class RenderBenchmarks
     public int MergeStaticLevel()
     {
         _batcher!.Reset();
-        _batcher.Update(RenderRegistry.Renderers);
+        _batcher.Update(GameHost.Current.Render);
         return _batcher.Batches.Count;
     }
 

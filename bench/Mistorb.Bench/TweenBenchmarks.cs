@@ -71,7 +71,7 @@ public class TweenBenchmarks
                     break;
             }
         }
-        _system = TweenSystem.Current;
+        _system = _host!.Tweens;
         for (int i = 0; i < WarmUpFrames; i++)
         {
             _host.RunFrame(FrameDelta);
@@ -121,7 +121,7 @@ public class TweenBenchmarks
     public void Frame() => _host!.RunFrame(FrameDelta);
 
     [Benchmark(OperationsPerInvoke = TweenCount)]
-    public void TweenPass() => _system!.Run(_host!);
+    public void TweenPass() => _system!.Run();
 }
 
 /// <summary>A colour target with no other work, so the benchmark measures the tween alone.</summary>

@@ -70,7 +70,7 @@ public class UiBenchmarks
             Text label = Node("Label", b, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Text>();
             label.Value = "关卡 " + i;
         }
-        _ui = UiSystem.Current;
+        _ui = _host!.Ui;
         Vector2 start = _canvas.CanvasToScreen(new Vector2(-240, Kind == Workload.Drag ? -320 : 850));
         _pointer.MovePointerTo(start.X, start.Y);
         if (Kind == Workload.Drag)

@@ -56,7 +56,12 @@ public static class CommandLine
           --data-dir DIR          keep the player's save data in DIR
           --platform NAME         editor (default, the development build), desktop, android or web
           --lang TAG              use this system language, e.g. en, zh-Hans, zh-Hant, ja
-          --settings FILE         deployment settings: a JSON object of strings
+          --settings FILE         deployment settings: a JSON object of strings; the SDK reads
+                                  analytics_base_url, http_timeout_seconds (default 30),
+                                  cipher_password, cipher_salt, cipher_iv (Base64, never logged),
+                                  and with --platform android: android_local_config (a JSON file
+                                  the Android side answers "getLocalConfig" with) and
+                                  android_reward_code (1 grants rewarded videos, else they fail)
           --script FILE           play timed input from FILE, one "FRAME COMMAND ARGS" per line,
                                   positions in the 1080x1920 reference canvas:
                                     60 click 540 1700        120 drag 540 1500 540 1000 30
@@ -69,6 +74,9 @@ public static class CommandLine
           --shadows off|low|high  shadow quality (default low), kept for the next start
           --aa on|off             anti-aliasing of edges (default on), kept for the next start
           --help                  show this text
+
+        In play, drag with the mouse to roll the ball (up rolls forward, sideways steers, down brakes),
+        or hold the arrow keys or W A S D, which drag for you. F11 toggles fullscreen.
         """;
 
     private static readonly string[] s_flags = ["--help", "--headless", "--autopilot", "--stats"];
@@ -131,7 +139,7 @@ public static class CommandLine
                 "--screenshot" => options with { Screenshot = value },
                 "--data-dir" => options with { DataDir = value },
                 "--platform" => options with { Platform = ParsePlatform(value) },
-                "--lang" => options with { Language = value },
+                "--lang" => options with { Language = ParseLanguage(value) },
                 "--script" => options with { Script = value },
                 "--level" => options with { Level = ParseLevel(value) },
                 "--shadows" => options with { Shadows = ParseShadows(value) },
@@ -166,6 +174,13 @@ public static class CommandLine
         "off" => false,
         _ => throw new UsageException($"{name} is on or off, not '{value}'"),
     };
+
+    /// <summary>A language tag: a 2- or 3-letter language, then subtags of letters and digits
+    /// ("en", "zh-Hans", "pt-BR").</summary>
+    private static string ParseLanguage(string value) =>
+        System.Text.RegularExpressions.Regex.IsMatch(value, @"^[A-Za-z]{2,3}(-[A-Za-z0-9]{1,8})*\z")
+            ? value
+            : throw new UsageException($"--lang takes a language tag such as en, zh-Hans or ja; not '{value}'");
 
     private static int ParseFrames(string value)
     {

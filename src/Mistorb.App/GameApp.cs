@@ -1,5 +1,5 @@
-using Mistorb.Content.Autopilot;
-using Mistorb.Content.Levels;
+using System.Runtime.InteropServices;
+using Mistorb.Autopilot;
 using Mistorb.Engine;
 using Mistorb.Engine.Backends.Headless;
 using Mistorb.Engine.Backends.Raylib;
@@ -8,6 +8,8 @@ using Mistorb.Engine.Core;
 using Mistorb.Engine.Input;
 using Mistorb.Engine.Platform;
 using Mistorb.Engine.Scripting;
+using Mistorb.Engine.Storage;
+using Mistorb.Game.Data;
 using Mistorb.Game.Framework;
 using Mistorb.Sdk;
 
@@ -18,20 +20,19 @@ public static class GameApp
 {
     public const string StartScene = "Scenes/Start";
 
-    /// <summary>Makes the game's, the SDK's and the level content's components known to scene and prefab files.</summary>
+    /// <summary>Makes the game's and the SDK's components (the game's include what level templates
+    /// carry: track surfaces and the recorded route) known to scene and prefab files.</summary>
     public static void RegisterComponents()
     {
         ComponentRegistry.RegisterAssembly(typeof(QvUtils).Assembly);
         ComponentRegistry.RegisterAssembly(typeof(GameLanch).Assembly);
-        // Level templates carry their track surfaces and recorded route.
-        LevelComponents.Register();
     }
 
     public static int Run(AppOptions options)
     {
         DeploymentSettings settings = options.SettingsFile == null
             ? DeploymentSettings.Empty
-            : DeploymentSettings.Load(options.SettingsFile);
+            : DeploymentSettings.Load(options.SettingsFile, KnownSettings.All);
         InputScript? script = options.Script == null ? null : InputScript.Load(options.Script);
 
         if (!options.Headless && !RaylibWindowRunner.DisplayAvailable(out string reason))
@@ -42,6 +43,17 @@ public static class GameApp
 
         RegisterComponents();
         string dataDir = options.DataDir ?? HostOptions.DefaultDataDirectory;
+        DataFolderLock folderLock;
+        try
+        {
+            folderLock = DataFolderLock.Acquire(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("mistorb: " + DataFolderProblem(dataDir, e));
+            return 2;
+        }
+        using DataFolderLock held = folderLock;
         GameHost opened;
         try
         {
@@ -57,18 +69,19 @@ public static class GameApp
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A data folder that is a file, or one the player may not write, is a setup mistake to
-            // name in one line, not a crash with a stack trace.
-            Console.Error.WriteLine($"mistorb: cannot keep save data in '{dataDir}': {e.Message}");
+            folderLock.Abandon();
+            Console.Error.WriteLine("mistorb: " + DataFolderProblem(dataDir, e));
             return 2;
         }
         using GameHost host = opened;
         Log.Info($"Mistorb on {options.Platform}, data in {host.Prefs.FilePath}, settings: {settings.Describe()}");
+        // Ctrl+C or a service stop ends the run after the frame, like the window's close button.
+        var stop = new StopRequest(host);
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, stop.Handle);
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop.Handle);
 
-        SceneAsset start = host.Resources.Load<SceneAsset>(StartScene)
-            ?? throw new ContentException($"The start scene \"{StartScene}\" is missing from {host.Resources.Root}.");
-        host.Scenes.Load(start);
-        AutopilotRun? autopilot = StartDeveloperPlay(host, options);
+        LoadStartScene(host);
+        AutopilotRun? autopilot = host.Failure == null ? StartDeveloperPlay(host, options) : null;
         RendererOptions quality = Quality(host, options);
 
         if (options.Headless)
@@ -85,10 +98,15 @@ public static class GameApp
             {
                 ScriptPlayer.Install(host, script, ScriptedInputSource.For(host), screenshot: null);
             }
-            return Outcome(new HeadlessRunner(host).Run(options.Frames), autopilot);
+            // The autopilot and --frames end a run on their own and may go as fast as they can.
+            var runner = new HeadlessRunner(host) { RealTime = options.Frames == null && autopilot == null };
+            int ran = runner.Run(options.Frames);
+            stop.Report();
+            return Outcome(host, ran, autopilot);
         }
         var window = new RaylibWindowRunner(host, new WindowOptions { Stats = options.Stats, Renderer = quality }) { Script = script };
         int exit = window.Run(options.Frames, options.Screenshot);
+        stop.Report();
         if (window.Statistics != null)
         {
             if (window.Statistics.FirstFrameSeconds is double first)
@@ -97,7 +115,53 @@ public static class GameApp
             }
             Console.WriteLine(window.Statistics.Summary());
         }
-        return Outcome(exit, autopilot);
+        return Outcome(host, exit, autopilot);
+    }
+
+    /// <summary>Ctrl+C or a service stop: the signal arrives on its own thread in the middle of a
+    /// frame, so it only asks the host to quit, and the stop is told once the loop has ended.</summary>
+    private sealed class StopRequest(GameHost host)
+    {
+        private volatile bool _stopped;
+        private PosixSignal _signal;
+
+        public void Handle(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            _signal = context.Signal;
+            _stopped = true;
+            host.Quit();
+        }
+
+        public void Report()
+        {
+            if (_stopped)
+            {
+                Log.Info($"Stopped by {_signal} after frame {Time.FrameCount}.");
+            }
+        }
+    }
+
+    /// <summary>A data folder that is a file, one the player may not write, or one another copy
+    /// holds is a setup mistake to name in one line, not a crash with a stack trace.</summary>
+    private static string DataFolderProblem(string dataDir, Exception e) => e is DataFolderInUseException
+        ? e.Message + "; close it first, or give another --data-dir"
+        : $"cannot keep save data in '{dataDir}': {e.Message}";
+
+    /// <summary>A start scene that is missing or does not load stops the game like a failed launch
+    /// step, so the window can still say why.</summary>
+    private static void LoadStartScene(GameHost host)
+    {
+        try
+        {
+            SceneAsset start = host.Resources.Load<SceneAsset>(StartScene)
+                ?? throw new ContentException($"The start scene \"{StartScene}\" is missing from {host.Resources.Root}.");
+            host.Scenes.Load(start);
+        }
+        catch (ContentException e)
+        {
+            host.Fail("Start-up failed: " + e.Message);
+        }
     }
 
     /// <summary>
@@ -109,12 +173,13 @@ public static class GameApp
     {
         if (options.Autopilot)
         {
-            int[] levels = options.Level is int one ? [one] : AutopilotRun.Range(1, LevelCatalog.Count);
+            int[] levels = options.Level is int one ? [one] : AutopilotRun.Range(1, GameDataMgr.LastLevel);
             return AutopilotRun.Install(host, levels, Console.WriteLine);
         }
         if (options.Level is int level)
         {
             LevelStarter.For(host).Start(level);
+            PlayReport.Install(host, level, Console.WriteLine, quitAfterWin: options.Script != null);
         }
         return null;
     }
@@ -138,6 +203,20 @@ public static class GameApp
 
     /// <summary>A run cut short (by --frames or a closed window) before the autopilot was done did
     /// not finish every level.</summary>
-    private static int Outcome(int exitCode, AutopilotRun? autopilot) =>
-        autopilot != null && !autopilot.Done && exitCode == 0 ? 1 : exitCode;
+    private static int Outcome(GameHost host, int exitCode, AutopilotRun? autopilot)
+    {
+        if (host.Failure != null)
+        {
+            Console.Error.WriteLine("mistorb: " + host.Failure);
+            return 1;
+        }
+        if (autopilot != null && !autopilot.Done && exitCode == 0)
+        {
+            Log.Flush();
+            Console.WriteLine($"autopilot: the run ended at frame {Time.FrameCount} before the autopilot was done " +
+                $"({autopilot.Outcomes.Count} level(s) played); not every level was finished");
+            return 1;
+        }
+        return exitCode;
+    }
 }

@@ -37,3 +37,8 @@ catch (ContentException e)
     Console.Error.WriteLine("mistorb: broken content: " + e.Message);
     return 1;
 }
+finally
+{
+    // The count of a run of repeated lines is written at exit.
+    Mistorb.Engine.Log.Flush();
+}

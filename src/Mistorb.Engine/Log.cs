@@ -18,6 +18,7 @@ public interface ILogSink
 public static class Log
 {
     private static readonly object s_lock = new();
+    [ProcessWide("sinks are attached by whoever reads the log (a test, a tool) before and across hosts")]
     private static ILogSink[] s_sinks = [new ConsoleLogSink()];
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -37,6 +38,19 @@ public static class Log
             foreach (ILogSink sink in sinks)
             {
                 sink.Write(level, message);
+            }
+        }
+    }
+
+    /// <summary>Lets the sinks write what they hold back (the console's count of repeats); the app
+    /// calls it at exit.</summary>
+    public static void Flush()
+    {
+        lock (s_lock)
+        {
+            foreach (ILogSink sink in s_sinks)
+            {
+                (sink as ConsoleLogSink)?.Flush();
             }
         }
     }
@@ -67,23 +81,50 @@ public static class Log
     }
 }
 
+/// <summary>
+/// Writes to standard output. A line repeated many times in a row (a per-step message while the
+/// game waits) is written once and then counted, so a long run keeps its meaning without a flood;
+/// the count is written when the run of repeats ends and at <see cref="Flush"/>.
+/// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    private LogLevel _lastLevel;
+    private string? _last;
+    private int _repeats;
+
     public void Write(LogLevel level, string message)
     {
-        switch (level)
+        if (level == _lastLevel && string.Equals(message, _last, StringComparison.Ordinal))
         {
-            case LogLevel.Warning:
-                Console.Out.WriteLine("[warning] " + message);
-                break;
-            case LogLevel.Error:
-                Console.Out.WriteLine("[error] " + message);
-                break;
-            default:
-                Console.Out.WriteLine(message);
-                break;
+            _repeats++;
+            return;
         }
+        Flush();
+        _lastLevel = level;
+        _last = message;
+        Console.Out.WriteLine(Format(level, message));
     }
+
+    /// <summary>Writes the count of the repeats not written yet.</summary>
+    public void Flush()
+    {
+        if (_repeats == 1)
+        {
+            Console.Out.WriteLine(Format(_lastLevel, _last!));
+        }
+        else if (_repeats > 1)
+        {
+            Console.Out.WriteLine("… repeated " + _repeats.ToString(System.Globalization.CultureInfo.InvariantCulture) + " times");
+        }
+        _repeats = 0;
+    }
+
+    private static string Format(LogLevel level, string message) => level switch
+    {
+        LogLevel.Warning => "[warning] " + message,
+        LogLevel.Error => "[error] " + message,
+        _ => message,
+    };
 }
 
 /// <summary>Keeps every line in memory; tests read it back.</summary>

@@ -59,8 +59,8 @@ public static class AppProcess
 
     /// <summary>Runs <c>dotnet Mistorb.dll args</c> in <paramref name="workDir"/>.</summary>
     public static Task<AppRun> RunAppAsync(string workDir, IEnumerable<string> args, IEnumerable<string>? removeEnv = null,
-        IReadOnlyDictionary<string, string>? setEnv = null) =>
-        RunAsync(Dotnet, [AppDll, .. args], workDir, removeEnv, setEnv: setEnv);
+        IReadOnlyDictionary<string, string>? setEnv = null, string? appDll = null) =>
+        RunAsync(Dotnet, [appDll ?? AppDll, .. args], workDir, removeEnv, setEnv: setEnv);
 
     /// <summary>Runs any program; on timeout the whole process tree is killed and the test fails
     /// with what it had printed so far.</summary>
@@ -109,6 +109,134 @@ public static class AppProcess
             throw new TimeoutException($"'{fileName} {string.Join(' ', info.ArgumentList)}' did not finish in time; killed.\n{partial}");
         }
         return new AppRun(process.ExitCode, await stdout, await stderr);
+    }
+
+    /// <summary>A copy of the app left running while the test does something else.</summary>
+    public sealed class Running(Process process) : IDisposable
+    {
+        private readonly List<string> _stdout = [];
+
+        public Process Process { get; } = process;
+
+        public string[] StdoutLines
+        {
+            get
+            {
+                lock (_stdout)
+                {
+                    return [.. _stdout];
+                }
+            }
+        }
+
+        internal void Add(string line)
+        {
+            lock (_stdout)
+            {
+                _stdout.Add(line);
+            }
+        }
+
+        public async Task KillAsync()
+        {
+            AppProcess.Kill(Process);
+            await Process.WaitForExitAsync();
+        }
+
+        /// <summary>Asks the app to stop as a service manager would (SIGTERM), and waits for it.</summary>
+        public async Task<int> TerminateAsync()
+        {
+            using (var kill = Process.Start("kill", ["-TERM", Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                await kill.WaitForExitAsync();
+            }
+            using var cts = new CancellationTokenSource(DefaultTimeout);
+            await Process.WaitForExitAsync(cts.Token);
+            return Process.ExitCode;
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited)
+            {
+                AppProcess.Kill(Process);
+            }
+            Process.Dispose();
+        }
+    }
+
+    /// <summary>Starts the app and returns once it has printed <paramref name="until"/>.</summary>
+    public static Running Start(string workDir, IEnumerable<string> args, string until, string? appDll = null)
+    {
+        var info = new ProcessStartInfo(Dotnet)
+        {
+            WorkingDirectory = workDir,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            StandardOutputEncoding = Encoding.UTF8,
+        };
+        foreach (string arg in (string[])[appDll ?? AppDll, .. args])
+        {
+            info.ArgumentList.Add(arg);
+        }
+        var running = new Running(Process.Start(info)!);
+        var seen = new TaskCompletionSource();
+        running.Process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null)
+            {
+                return;
+            }
+            running.Add(e.Data);
+            if (e.Data == until)
+            {
+                seen.TrySetResult();
+            }
+        };
+        running.Process.BeginOutputReadLine();
+        running.Process.BeginErrorReadLine();
+        if (!seen.Task.Wait(DefaultTimeout))
+        {
+            running.Dispose();
+            throw new TimeoutException($"the app did not print \"{until}\" in time");
+        }
+        return running;
+    }
+
+    /// <summary>Runs the app in a window on a virtual display of its own.</summary>
+    public static Task<AppRun> RunInWindowAsync(string workDir, IEnumerable<string> args, string? appDll = null) =>
+        RunAsync("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", Dotnet, appDll ?? AppDll, .. args], workDir);
+
+    /// <summary>The app in its own build output, where its build packed the content bundles beside it
+    /// (the copy next to these tests has the program and resources but no bundles).</summary>
+    public static string BuiltApp()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = here.Name;
+        string configuration = here.Parent!.Name;
+        for (DirectoryInfo? d = here; d != null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Mistorb.sln")))
+            {
+                return Path.Combine(d.FullName, "src", "Mistorb.App", "bin", configuration, framework, "Mistorb.dll");
+            }
+        }
+        throw new DirectoryNotFoundException("The repository root (Mistorb.sln) is not above " + here.FullName);
+    }
+
+    /// <summary>Copies the built app with its resources and bundles into <paramref name="folder"/>, so
+    /// a test can break a file of it; returns the copy's Mistorb.dll.</summary>
+    public static string CopyApp(string folder)
+    {
+        string from = Path.GetDirectoryName(BuiltApp())!;
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(folder, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return Path.Combine(folder, "Mistorb.dll");
     }
 
     /// <summary>True when <paramref name="program"/> is an executable file on PATH.</summary>

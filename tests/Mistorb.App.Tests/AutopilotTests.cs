@@ -43,7 +43,7 @@ public sealed class AutopilotTests
         using var dir = new AppProcess.TempFolder();
 
         AppRun run = await AppProcess.RunAsync(AppProcess.Dotnet,
-            [BuiltApp(), "--headless", "--level", "1", "--autopilot", "--data-dir", dir["data"]], dir.Path,
+            [AppProcess.BuiltApp(), "--headless", "--level", "1", "--autopilot", "--data-dir", dir["data"]], dir.Path,
             timeout: TimeSpan.FromMinutes(3));
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -52,20 +52,15 @@ public sealed class AutopilotTests
         Assert.Contains("Level 1 started with play on.", run.StdoutLines);
     }
 
-    /// <summary>The app in its own build output, where its build packed the content bundles beside it
-    /// (the copy next to these tests has the program and resources but no bundles).</summary>
-    private static string BuiltApp()
+    [Fact]
+    public async Task An_autopilot_run_cut_short_by_frames_says_so_last_and_exits_1()
     {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = here.Name;
-        string configuration = here.Parent!.Name;
-        for (DirectoryInfo? d = here; d != null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Mistorb.sln")))
-            {
-                return Path.Combine(d.FullName, "src", "Mistorb.App", "bin", configuration, framework, "Mistorb.dll");
-            }
-        }
-        throw new DirectoryNotFoundException("The repository root (Mistorb.sln) is not above " + here.FullName);
+        using var dir = new AppProcess.TempFolder();
+
+        AppRun run = await AppProcess.RunAppAsync(dir.Path,
+            ["--headless", "--level", "1", "--autopilot", "--frames", "200", "--data-dir", dir["data"]], appDll: AppProcess.BuiltApp());
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Matches(@"^autopilot: the run ended at frame 200 before the autopilot was done \(0 level\(s\) played\)", run.StdoutLines[^1]);
     }
 }

@@ -11,6 +11,10 @@ public sealed class CommandLineTests
         { ["--headless", "--headless"], "'--headless' is given more than once" },
         { ["--frames"], "'--frames' needs a value" },
         { ["--lang="], "'--lang' needs a value" },
+        { ["--lang", "english please"], "--lang takes a language tag" },
+        { ["--lang", "../../etc"], "'../../etc'" },
+        { ["--lang", "e"], "'e'" },
+        { ["--lang", "zh_Hans"], "'zh_Hans'" },
         // The flag after a valued option is not its value: it would be swallowed and lost.
         { ["--data-dir", "--headless"], "'--data-dir' needs a value" },
         { ["--frames", "0"], "'0'" },

@@ -96,6 +96,55 @@ public sealed partial class HeadlessRunTests
         Assert.Equal(s_launchSteps, run.StdoutLines.Where(l => LaunchStep().IsMatch(l)));
     }
 
+    [Fact]
+    public async Task A_selected_ball_and_sky_past_the_tables_are_repaired_and_the_level_builds()
+    {
+        using var dir = new AppProcess.TempFolder();
+        string[] args = ["--headless", "--frames", "200", "--data-dir", dir["data"]];
+        AppRun first = await AppProcess.RunAppAsync(dir.Path, args, appDll: AppProcess.BuiltApp());
+        Assert.True(first.ExitCode == 0, first.ToString());
+        JsonObject record = ReadRecord(dir["data"], out JsonObject store);
+        record["ballIndex"] = 99;
+        record["skyboxIndex"] = 99;
+        store["entries"]![SaveKey]!["string"] = record.ToJsonString();
+        File.WriteAllText(PrefsFile(dir["data"]), store.ToJsonString());
+
+        AppRun run = await AppProcess.RunAppAsync(dir.Path, args, appDll: AppProcess.BuiltApp());
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Single(run.StdoutLines, l => l.Contains("ballIndex 99 → 0", StringComparison.Ordinal) && l.Contains("skyboxIndex 99 → 0", StringComparison.Ordinal));
+        // Screens still being authored may be missing; nothing else may fail.
+        Assert.DoesNotContain(run.StdoutLines, l => l.StartsWith("[error]", StringComparison.Ordinal) && !l.Contains("no screen template", StringComparison.Ordinal));
+        Assert.Equal(0, ReadRecord(dir["data"], out _)["ballIndex"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public async Task A_headless_run_without_an_end_keeps_to_real_time_and_collapses_repeated_lines()
+    {
+        using var dir = new AppProcess.TempFolder();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using AppProcess.Running run = AppProcess.Start(dir.Path, ["--headless", "--data-dir", dir["data"]], until: "GameLanch_15",
+            appDll: AppProcess.BuiltApp());
+        await Task.Delay(TimeSpan.FromSeconds(5));
+
+        int exit = await run.TerminateAsync();
+        double seconds = clock.Elapsed.TotalSeconds;
+
+        Assert.Equal(0, exit);
+        string[] lines = run.StdoutLines;
+        Match stopped = Regex.Match(lines[^1], @"^Stopped by SIGTERM after frame (\d+)\.$");
+        Assert.True(stopped.Success, string.Join('\n', lines.TakeLast(5)));
+        // At 60 frames a second; at full speed it would be thousands.
+        int frames = int.Parse(stopped.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(frames, 60, (int)(seconds * 60) + 30);
+        // The start zone's per-step line while the ball waits comes once, then as a count.
+        Assert.Contains(lines, l => Regex.IsMatch(l, @"^… repeated \d+ times$"));
+        for (int i = 1; i < lines.Length; i++)
+        {
+            Assert.False(i > 1 && lines[i] == lines[i - 1] && lines[i] == lines[i - 2], "three in a row: " + lines[i]);
+        }
+    }
+
     private static string PrefsFile(string dataDir) => Path.Combine(dataDir, "prefs.json");
 
     /// <summary>The save record out of the store file, after checking the file's own layout.</summary>

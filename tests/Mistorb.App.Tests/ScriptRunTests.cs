@@ -1,9 +1,7 @@
-using Xunit.Abstractions;
-
 namespace Mistorb.App.Tests;
 
 /// <summary>Scripted runs: the same script headless and in the window.</summary>
-public sealed class ScriptRunTests(ITestOutputHelper output)
+public sealed class ScriptRunTests
 {
     private const string Tour = """
         # a short tour: tap, drag the ball, press a key, take a picture, leave
@@ -43,14 +41,23 @@ public sealed class ScriptRunTests(ITestOutputHelper output)
         Assert.Empty(run.StdoutLines);
     }
 
-    [Fact]
+    [Theory]
+    [InlineData("--script")]
+    [InlineData("--settings")]
+    public async Task A_folder_given_as_a_file_is_named_as_a_folder_with_exit_2(string option)
+    {
+        using var dir = new AppProcess.TempFolder();
+        Directory.CreateDirectory(dir["given"]);
+
+        AppRun run = await AppProcess.RunAppAsync(dir.Path, ["--headless", option, dir["given"], "--data-dir", dir["data"]]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("is a folder", Assert.Single(run.StderrLines), StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public async Task The_same_script_in_the_window_writes_its_shot()
     {
-        if (!AppProcess.IsOnPath("xvfb-run"))
-        {
-            output.WriteLine("xvfb-run is not on PATH: the scripted window run was not checked.");
-            return;
-        }
         using var dir = new AppProcess.TempFolder();
         File.WriteAllText(dir["tour.txt"], Tour);
 

@@ -1,9 +1,7 @@
-using Xunit.Abstractions;
-
 namespace Mistorb.App.Tests;
 
 /// <summary>The window backend, as a separate process: raylib must own its thread and its process.</summary>
-public sealed class WindowRunTests(ITestOutputHelper output)
+public sealed class WindowRunTests
 {
     [Theory]
     [InlineData(null)]     // no display at all
@@ -21,16 +19,9 @@ public sealed class WindowRunTests(ITestOutputHelper output)
         Assert.Contains("display", line, StringComparison.OrdinalIgnoreCase);
     }
 
-    // xunit 2 has no run-time skip, so without xvfb-run this passes after saying why it did nothing.
-    // CI installs xvfb, so there it always runs.
-    [Fact]
+    [WindowFact]
     public async Task A_window_run_under_xvfb_saves_a_540_by_960_screenshot()
     {
-        if (!AppProcess.IsOnPath("xvfb-run"))
-        {
-            output.WriteLine("xvfb-run is not on PATH: the window screenshot was not checked.");
-            return;
-        }
         using var dir = new AppProcess.TempFolder();
         string shot = dir["shot.png"];
 
@@ -43,6 +34,37 @@ public sealed class WindowRunTests(ITestOutputHelper output)
         Assert.True(File.Exists(shot), run.ToString());
         (int width, int height) = PngSize(shot);
         Assert.Equal((540, 960), (width, height));
+    }
+
+    [WindowFact]
+    public async Task A_screenshot_whose_folder_cannot_be_made_is_one_error_line_and_exit_1()
+    {
+        using var dir = new AppProcess.TempFolder();
+        File.WriteAllText(dir["taken"], "a file where the folder would go");
+        File.WriteAllText(dir["tour.txt"], "10 shot taken/mid.png\n");
+
+        AppRun run = await AppProcess.RunInWindowAsync(dir.Path,
+            ["--frames", "20", "--screenshot", dir["taken/last.png"], "--script", dir["tour.txt"], "--data-dir", dir["data"]]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        string[] errors = [.. run.StdoutLines.Where(l => l.StartsWith("[error] Screenshot", StringComparison.Ordinal))];
+        Assert.Equal(2, errors.Length);
+        Assert.Contains("taken/mid.png", errors[0], StringComparison.Ordinal);
+        Assert.Contains("last.png", errors[1], StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public async Task A_run_ended_by_a_script_quit_takes_the_screenshot_at_its_last_frame()
+    {
+        using var dir = new AppProcess.TempFolder();
+        File.WriteAllText(dir["tour.txt"], "30 quit\n");
+
+        AppRun run = await AppProcess.RunInWindowAsync(dir.Path,
+            ["--screenshot", dir["last.png"], "--script", dir["tour.txt"], "--data-dir", dir["data"]]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("script: quit at frame 30", run.StdoutLines);
+        Assert.Equal((540, 960), PngSize(dir["last.png"]));
     }
 
     /// <summary>Width and height from the IHDR chunk, which a valid PNG must place first.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Mistorb.Content.Levels;
 using Mistorb.Content.Models;
 using Mistorb.Content.Packing;
 using Mistorb.Engine.Backends.Raylib;
@@ -71,7 +70,6 @@ public static class Program
             ModelContent.AddTo(sources);
             BundlePacker.Pack(sources, bundles);
             ComponentRegistry.RegisterAssembly(typeof(GameRootCtrl).Assembly);
-            LevelComponents.Register();
             Directory.CreateDirectory(outDir);
             using var host = new GameHost(new HostOptions { ResourceRoot = HostOptions.DefaultResourceRoot, DataDirectory = work });
             var director = new SceneObject("PreviewDirector").AddComponent<PreviewDirector>();

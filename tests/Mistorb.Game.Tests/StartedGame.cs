@@ -16,14 +16,20 @@ public sealed class StartedGame : IDisposable
     private readonly string _resourceRoot;
 
     public StartedGame(string language = "en-US", string? dataDirectory = null, bool start = true,
-        Action<string>? addResources = null)
+        Action<string>? addResources = null, PlatformKind platform = PlatformKind.Editor, bool privacyAccepted = true)
     {
         ComponentRegistry.RegisterAssembly(typeof(GameLanch).Assembly);
         ComponentRegistry.RegisterAssembly(typeof(QvUtils).Assembly);
         _resourceRoot = Path.Combine(Path.GetTempPath(), "mistorb-res-" + Guid.NewGuid().ToString("N"));
         CopyDirectory(HostOptions.DefaultResourceRoot, _resourceRoot);
         addResources?.Invoke(_resourceRoot);
-        Game = new HeadlessGame(PlatformKind.Editor, language, dataDirectory, resourceRoot: _resourceRoot);
+        Game = new HeadlessGame(platform, language, dataDirectory, resourceRoot: _resourceRoot);
+        if (privacyAccepted)
+        {
+            // A returning player: the first-run consent panel would otherwise cover every screen
+            // a test clicks on.
+            QVLocalStorage.setIntItem(QvConstant.ST_KEY_PRIVACY_PANEL, 1);
+        }
         if (start)
         {
             Start();

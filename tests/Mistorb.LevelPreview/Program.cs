@@ -72,7 +72,6 @@ public static class Program
         {
             using var host = new GameHost(new HostOptions { ResourceRoot = HostOptions.DefaultResourceRoot, DataDirectory = data });
             ComponentRegistry.RegisterAssembly(typeof(GameRootCtrl).Assembly);
-            LevelComponents.Register();
             string where = Stage(host, level, at, sky, skin);
             Console.WriteLine($"level {level}: {where}");
             var runner = new RaylibWindowRunner(host, new WindowOptions { Width = width, Height = height, Title = "Mistorb level preview" });

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mistorb.Content.Models;
 using Mistorb.Engine.Backends.Raylib;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Rendering;
@@ -12,13 +13,12 @@ namespace Mistorb.RenderFixture;
 /// </summary>
 public static class Program
 {
+    /// <summary>The game's own skies, by their short names ("Sky_Noon" is "noon").</summary>
     private static readonly (string Name, Func<SkyMaterial> Make)[] s_skies =
-    [
-        ("dawn", SkyMaterial.Dawn),
-        ("noon", SkyMaterial.Noon),
-        ("sunset", SkyMaterial.Sunset),
-        ("night", SkyMaterial.Night),
-    ];
+        [.. SkyMaterials.Skies.Select(static s => (s.Name["Sky_".Length..].ToLowerInvariant(), (Func<SkyMaterial>)(() => Sky(s))))];
+
+    private static SkyMaterial Sky(SkyMaterials.Sky sky) =>
+        (SkyMaterial)MaterialFile.Parse(sky.Name, SkyMaterials.ToJsonText(sky), sky.Name + ".material");
 
     public static int Main(string[] args)
     {
@@ -126,7 +126,7 @@ public static class Program
     {
         var scene = new FixtureScene();
         scene.Build(levelSized: true);
-        RenderSettings.Skybox = SkyMaterial.Noon();
+        RenderSettings.Skybox = Sky(SkyMaterials.Find("Sky_Noon"));
         scene.Confetti.Looping = true;
         var director = new SceneObject("Director").AddComponent<FixtureDirector>();
         director.Scene = scene;

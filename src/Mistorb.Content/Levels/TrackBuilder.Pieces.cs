@@ -1,6 +1,8 @@
 using System.Numerics;
 using Mistorb.Content.Models;
+using Mistorb.Engine.Physics;
 using Mistorb.Game.Data;
+using Mistorb.Game.Game;
 
 namespace Mistorb.Content.Levels;
 
@@ -8,7 +10,7 @@ namespace Mistorb.Content.Levels;
 public sealed partial class TrackBuilder
 {
     private const float RailWidth = 0.14f;
-    private const float RailHeight = 0.24f;
+    private const float RailHeight = 0.55f;
     private const float WallHeight = 0.9f;
     private const float WallWidth = 0.2f;
     private const float PipeWall = 0.22f;
@@ -283,10 +285,25 @@ public sealed partial class TrackBuilder
         foreach (float s in new[] { -1f, 1f })
         {
             var at = new Vector3(s * ((width - barWidth) * 0.5f), (DeckThickness + barHeight) * 0.5f, 0f);
-            deck.Add(new ModelNode(s < 0f ? "RailL" : "RailR").Tagged(CollisionName.wall).At(at)
+            deck.Add(SlickRail(new ModelNode(s < 0f ? "RailL" : "RailR").Tagged(CollisionName.wall).At(at)
                 .With("MeshRenderer", ("Mesh", Shapes.Box(size, 0.05f, rail.Side, rail.Top, 2)), ("Material", ModelMaterials.Track), ("IsStatic", true))
-                .BoxCollider(size));
+                .BoxCollider(size)));
         }
+    }
+
+    /// <summary>Rails and walls hold the ball without grip: a ball spinning towards the outside of a
+    /// bend (the drag pushes it there) would otherwise roll up the rail on its own spin and over it.</summary>
+    private static ModelNode SlickRail(ModelNode rail)
+    {
+        foreach (ModelComponent c in rail.Components)
+        {
+            if (c.Type is "MeshCollider" or "BoxCollider")
+            {
+                c.Set("Friction", 0f);
+                c.Set("FrictionCombine", FrictionCombine.Minimum);
+            }
+        }
+        return rail;
     }
 
     /// <summary>A swept piece at the cursor (with swept rails when they are on and it is a deck).</summary>
@@ -317,7 +334,7 @@ public sealed partial class TrackBuilder
             {
                 var railPlan = new SweptTrackPlan(SurfaceProfile.Slab, length, turn, rise, RailWidth, RailHeight, 0f, 0f, 0f, 0f,
                     s * ((Width - RailWidth) * 0.5f), RailHeight, rail.Top, rail.Side);
-                piece.Add(SurfaceNode(s < 0f ? "RailL" : "RailR", railPlan, CollisionName.wall, isStatic: true));
+                piece.Add(SlickRail(SurfaceNode(s < 0f ? "RailL" : "RailR", railPlan, CollisionName.wall, isStatic: true)));
             }
         }
         _panels.Add(piece);

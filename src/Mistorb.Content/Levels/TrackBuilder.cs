@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Mistorb.Content.Models;
 using Mistorb.Game.Data;
+using Mistorb.Game.Game;
 
 namespace Mistorb.Content.Levels;
 
@@ -24,7 +25,7 @@ namespace Mistorb.Content.Levels;
 public sealed partial class TrackBuilder
 {
     /// <summary>Longest gap (metres on the ground plan) a jump or drop may leave between two pieces.</summary>
-    public const float MaxGap = 4.5f;
+    public const float MaxGap = TrackRoute.MaxGap;
 
     /// <summary>Tallest drop from one deck to the next (and tallest lift of an upward blower).</summary>
     public const float MaxDrop = 4f;

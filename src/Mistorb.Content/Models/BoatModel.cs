@@ -19,6 +19,10 @@ public static class BoatModel
     /// <summary>Place the boat this high above the water for it to float at its waterline.</summary>
     public const float FloatHeight = 1f;
 
+    // The cabin stands well aft of the origin, so the ball of the win pose (at the origin, any size)
+    // rests on open deck, clear of the cabin wall and its life ring.
+    private const float CabinZ = -1.45f;
+
     private static readonly Color HullBlue = Color.FromHex("#3E7BD6");
 
     public static ModelNode Build()
@@ -27,7 +31,10 @@ public static class BoatModel
         Color wood = Palette.Wood;
         var boat = new ModelNode(Name).Tagged(CollisionName.winPoint)
             .BoxCollider(new Vector3(2.6f, 1.05f, 5.9f), new Vector3(0f, deck - 0.52f, 0.3f))
-            .BoxCollider(new Vector3(1.6f, 1f, 1.6f), new Vector3(0f, deck + 0.5f, -0.9f));
+            .BoxCollider(new Vector3(1.6f, 1f, 1.6f), new Vector3(0f, deck + 0.5f, CabinZ))
+            // Unseen, at the stern: a ball that flies off the dock too fast to land on the deck still
+            // arrives, rather than sailing over the boat into the sea at the very end of the level.
+            .BoxCollider(new Vector3(2.6f, 3.5f, 0.3f), new Vector3(0f, deck + 1.5f, -2.8f));
         boat.Add(
             // The hull: a rounded box with a round nose.
             Parts.Visual("Hull", Shapes.Box(new Vector3(2.6f, 0.9f, 4.4f), 0.35f, HullBlue, Palette.Cream, 3), ModelMaterials.Paint,
@@ -40,17 +47,17 @@ public static class BoatModel
                 new Vector3(0f, deck - 0.95f, 0f)),
             // Cabin with a coral roof, round windows and a life ring.
             Parts.Visual("Cabin", Shapes.Box(new Vector3(1.6f, 0.95f, 1.6f), 0.15f, Palette.Cream), ModelMaterials.Paint,
-                new Vector3(0f, deck + 0.475f, -0.9f)),
+                new Vector3(0f, deck + 0.475f, CabinZ)),
             Parts.Visual("Roof", Shapes.Box(new Vector3(1.9f, 0.16f, 1.9f), 0.07f, Palette.Coral), ModelMaterials.Paint,
-                new Vector3(0f, deck + 1.03f, -0.9f)),
+                new Vector3(0f, deck + 1.03f, CabinZ)),
             Parts.Visual("WindowL", Shapes.Disc(0.2f, Palette.SkyBlue, 20), ModelMaterials.Glow,
-                new Vector3(-0.805f, deck + 0.55f, -0.9f), new Vector3(0f, 0f, 90f), shadows: false),
+                new Vector3(-0.805f, deck + 0.55f, CabinZ), new Vector3(0f, 0f, 90f), shadows: false),
             Parts.Visual("WindowR", Shapes.Disc(0.2f, Palette.SkyBlue, 20), ModelMaterials.Glow,
-                new Vector3(0.805f, deck + 0.55f, -0.9f), new Vector3(0f, 0f, -90f), shadows: false),
+                new Vector3(0.805f, deck + 0.55f, CabinZ), new Vector3(0f, 0f, -90f), shadows: false),
             Parts.Visual("WindowBack", Shapes.Disc(0.2f, Palette.SkyBlue, 20), ModelMaterials.Glow,
-                new Vector3(0f, deck + 0.55f, -1.705f), new Vector3(-90f, 0f, 0f), shadows: false),
+                new Vector3(0f, deck + 0.55f, CabinZ - 0.805f), new Vector3(-90f, 0f, 0f), shadows: false),
             Parts.Visual("LifeRing", Shapes.Torus(0.24f, 0.07f, Color.White, 24, 8), ModelMaterials.Bumper,
-                new Vector3(0f, deck + 0.5f, -0.08f), new Vector3(90f, 0f, 0f)),
+                new Vector3(0f, deck + 0.5f, CabinZ + 0.82f), new Vector3(90f, 0f, 0f)),
             // Mast, sail along the boat and a pennant on top.
             Parts.Visual("Mast", Shapes.Cylinder(0.07f, 3.2f, wood, 10), ModelMaterials.Paint,
                 new Vector3(0f, deck + 1.6f, 0.9f)),

@@ -145,7 +145,7 @@ public sealed class AudioSource : Behaviour
 
     protected internal override void OnCreate()
     {
-        _system = AudioSystem.For(Owner.Host);
+        _system = Owner.Host.Audio;
         _system.Add(this);
     }
 

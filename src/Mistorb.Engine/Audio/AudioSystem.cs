@@ -3,15 +3,15 @@ using Mistorb.Engine.Core;
 namespace Mistorb.Engine.Audio;
 
 /// <summary>
-/// Hands the audio sources' requests to the backend once per frame, after the scene's hooks have run
-/// (<see cref="FramePhase.Render"/>). Every host with audio sources has one: the first source adds it
-/// with a <see cref="SilentAudioBackend"/>, and a window runner swaps in a device backend.
+/// The host's audio (<see cref="GameHost.Audio"/>): hands the audio sources' requests to the backend
+/// once per frame, after the scene's hooks have run. The host makes it for the first source, with a
+/// <see cref="SilentAudioBackend"/>; a window runner swaps in a device backend.
 /// </summary>
-public sealed class AudioSystem : IFrameSystem, IDisposable
+public sealed class AudioSystem : IDisposable
 {
     private readonly List<AudioSource> _sources = [];
 
-    public AudioSystem(IAudioBackend backend)
+    internal AudioSystem(IAudioBackend backend)
     {
         Backend = backend;
     }
@@ -19,18 +19,6 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public IAudioBackend Backend { get; private set; }
 
     public int SourceCount => _sources.Count;
-
-    /// <summary>The host's audio system, added with a silent backend when it has none yet.</summary>
-    public static AudioSystem For(GameHost host)
-    {
-        AudioSystem? system = host.GetSystem<AudioSystem>();
-        if (system == null)
-        {
-            system = new AudioSystem(new SilentAudioBackend());
-            host.AddSystem(FramePhase.Render, system);
-        }
-        return system;
-    }
 
     /// <summary>Replaces the backend (the old one is disposed); sources that are playing carry on
     /// from where they are on the new one.</summary>
@@ -51,7 +39,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         }
     }
 
-    public void Run(GameHost host)
+    internal void RunFrame()
     {
         double now = Time.UnscaledElapsed;
         for (int i = 0; i < _sources.Count; i++)
@@ -60,6 +48,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         }
         Backend.Update();
     }
+
+    internal void OnApplicationPause(bool paused) => Backend.SetPaused(paused);
 
     internal void Add(AudioSource source) => _sources.Add(source);
 

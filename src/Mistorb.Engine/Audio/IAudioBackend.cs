@@ -27,4 +27,10 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>Once per frame, after the sources were applied (stream refills, finished voices).</summary>
     void Update();
+
+    /// <summary>The application went away (true) or came back: every voice holds where it is, since
+    /// no frame refills a stream meanwhile.</summary>
+    void SetPaused(bool paused)
+    {
+    }
 }

@@ -28,6 +28,11 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Clear() => _events.Clear();
 
+    /// <summary>True while the application is away.</summary>
+    public bool Paused { get; private set; }
+
+    public void SetPaused(bool paused) => Paused = paused;
+
     public void Play(AudioSource source, AudioClip clip, bool loop, bool oneShot, float volumeScale, float offset)
     {
         if (!oneShot)

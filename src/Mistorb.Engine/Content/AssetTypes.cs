@@ -13,7 +13,8 @@ public static class AssetTypes
     private static readonly object s_lock = new();
     private static readonly Dictionary<Type, AssetDecoder> s_decoders = [];
 
-    static AssetTypes()
+    /// <summary>The engine's own file types; run by <see cref="EngineBootstrap"/>.</summary>
+    internal static void RegisterBuiltIns()
     {
         Register(new AssetDecoder(typeof(TextAsset), [".csv", ".txt", ".json", ".bytes"],
             static (name, bytes, source) => new TextAsset(name, Utf8(bytes))));
@@ -42,6 +43,7 @@ public static class AssetTypes
 
     public static AssetDecoder? For(Type type)
     {
+        EngineBootstrap.Run();
         lock (s_lock)
         {
             return s_decoders.TryGetValue(type, out AssetDecoder? d) ? d : null;
@@ -51,6 +53,7 @@ public static class AssetTypes
     /// <summary>The decoder whose extensions include <paramref name="extension"/> (".wav").</summary>
     public static AssetDecoder? ForExtension(string extension)
     {
+        EngineBootstrap.Run();
         lock (s_lock)
         {
             foreach (AssetDecoder d in s_decoders.Values)

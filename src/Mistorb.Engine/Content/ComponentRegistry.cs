@@ -14,8 +14,6 @@ public static class ComponentRegistry
     private static readonly Dictionary<string, List<Type>> s_ambiguous = new(StringComparer.Ordinal);
     private static readonly HashSet<Assembly> s_assemblies = [];
 
-    static ComponentRegistry() => RegisterAssembly(typeof(Component).Assembly);
-
     /// <summary>Registers every concrete component type of an assembly under its short name.</summary>
     public static void RegisterAssembly(Assembly assembly)
     {
@@ -46,6 +44,7 @@ public static class ComponentRegistry
 
     public static ComponentType? Find(string name)
     {
+        EngineBootstrap.Run();
         lock (s_lock)
         {
             if (s_ambiguous.TryGetValue(name, out List<Type>? types))

@@ -16,9 +16,6 @@ public sealed class Prefab
     private static readonly HashSet<string> s_coreKeys =
         ["name", "tag", "active", "position", "rotation", "scale", "components", "children", "hideFlags"];
 
-    // The screen layout key must be known before the first file is read, whatever was touched first.
-    static Prefab() => Ui.UiContent.Register();
-
     private Prefab(string name, PrefabNode root, string source)
     {
         Name = name;
@@ -44,6 +41,7 @@ public sealed class Prefab
 
     public static Prefab Parse(string name, string json, string source)
     {
+        EngineBootstrap.Run();
         using JsonDocument doc = ParseDocument(json, source);
         PrefabNode root = ParseNode(doc.RootElement, source, parentPath: null);
         return new Prefab(name, root, source);

@@ -21,6 +21,7 @@ public sealed class SceneAsset
 
     public static SceneAsset Parse(string resourceName, string json, string source)
     {
+        EngineBootstrap.Run();
         using JsonDocument doc = Prefab.ParseDocument(json, source);
         JsonElement root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out JsonElement objects) ||

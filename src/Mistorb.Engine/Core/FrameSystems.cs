@@ -1,22 +1,23 @@
 namespace Mistorb.Engine.Core;
 
-/// <summary>Where in the frame an engine service runs.</summary>
+/// <summary>Where in the frame a tool or backend step added with <see cref="GameHost.AddSystem"/>
+/// runs; the full order is in <c>FrameSchedule.cs</c>.</summary>
 public enum FramePhase
 {
-    /// <summary>Start of the frame: read input devices.</summary>
+    /// <summary>Start of the frame, after input, the screens and the finished loads.</summary>
     Input,
 
-    /// <summary>Inside every fixed step, after the fixed hooks: the physics step and its callbacks.</summary>
+    /// <summary>Inside every fixed step, after the fixed hooks and the physics step.</summary>
     FixedStep,
 
-    /// <summary>After routines, before late hooks: tweens and other animation.</summary>
+    /// <summary>After routines, tweens and particles, before late hooks.</summary>
     Animation,
 
-    /// <summary>After late hooks: drawing and audio mixing read the scene.</summary>
+    /// <summary>After late hooks and audio: drawing reads the scene.</summary>
     Render,
 }
 
-/// <summary>An engine service the loop runs once per frame (or per fixed step) at its phase.</summary>
+/// <summary>A tool or backend step the loop runs once per frame (or per fixed step) at its phase.</summary>
 public interface IFrameSystem
 {
     void Run(GameHost host);

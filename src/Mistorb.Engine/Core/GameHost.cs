@@ -1,16 +1,29 @@
+using Mistorb.Engine.Audio;
 using Mistorb.Engine.Content;
+using Mistorb.Engine.Content.Bundles;
+using Mistorb.Engine.Input;
+using Mistorb.Engine.Net;
+using Mistorb.Engine.Physics;
 using Mistorb.Engine.Platform;
+using Mistorb.Engine.Rendering;
 using Mistorb.Engine.Storage;
+using Mistorb.Engine.Tweening;
+using Mistorb.Engine.Ui;
 
 namespace Mistorb.Engine.Core;
 
 /// <summary>
-/// The running engine: scenes, the frame loop, routines, resources, the preference store and the
-/// platform facts. One host runs at a time and is reached through <see cref="Current"/>; backends
-/// (the window, the headless runner) call <see cref="RunFrame"/> with the frame's real duration.
+/// The running engine and the owner of every engine service: the clock, input, physics, tweens,
+/// screens, audio, web requests, bundle loads and the render registry are typed members here, and
+/// nowhere else. Services that cost something when idle (physics, screens, audio) are made on first
+/// use, so an empty host stays free; the rest exist from the start. The order in which they run in a
+/// frame is written once, in <c>FrameSchedule.cs</c>. One host runs at a time and is reached through
+/// <see cref="Current"/>; backends (the window, the headless runner) call <see cref="RunFrame"/> with
+/// the frame's real duration.
 /// </summary>
-public sealed class GameHost : IDisposable
+public sealed partial class GameHost : IDisposable
 {
+    [ProcessWide("the host sets it when it starts and clears it when disposed; a reset of the game's statics must not orphan a running host")]
     private static GameHost? s_current;
 
     private readonly List<Behaviour> _startQueue = [];
@@ -20,9 +33,13 @@ public sealed class GameHost : IDisposable
     private readonly List<Behaviour> _fixedUpdates = [];
     private readonly List<object> _destroyQueue = [];
     private readonly List<object> _destroyBatch = [];
-    private readonly List<IFrameSystem>[] _systems;
+    private readonly List<IFrameSystem>[] _tools;
+    private PhysicsWorld? _physics;
+    private UiSystem? _ui;
+    private AudioSystem? _audio;
     private double _fixedAccumulator;
     private bool _listsDirty;
+    private bool _collectRequested;
 
     public GameHost(HostOptions options)
     {
@@ -31,16 +48,18 @@ public sealed class GameHost : IDisposable
             throw new InvalidOperationException("Another game host is still running; dispose it first.");
         }
         StaticState.ResetAll();
+        EngineBootstrap.Run();
         Options = options;
         Platform = new PlatformInfo(options.Platform, options.Language, options.Settings);
         Resources = new ResourceStore(options.ResourceRoot);
         Prefs = PreferenceStore.Open(System.IO.Path.Combine(options.DataDirectory, PreferenceStore.FileName));
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler();
-        _systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
-        for (int i = 0; i < _systems.Length; i++)
+        Input = new InputSystem(InputSystem.MouseActsAsTouchOn(options.Platform));
+        _tools = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
+        for (int i = 0; i < _tools.Length; i++)
         {
-            _systems[i] = [];
+            _tools[i] = [];
         }
         s_current = this;
     }
@@ -49,6 +68,9 @@ public sealed class GameHost : IDisposable
         s_current ?? throw new InvalidOperationException("No game host is running.");
 
     public static bool HasCurrent => s_current != null;
+
+    /// <summary>The running host or null: for the static facades, which fall back to idle values.</summary>
+    internal static GameHost? CurrentOrNull => s_current;
 
     public HostOptions Options { get; }
 
@@ -62,16 +84,90 @@ public sealed class GameHost : IDisposable
 
     public RoutineScheduler Routines { get; }
 
+    /// <summary>Frame time, fixed step and time scale; game code reads it as <see cref="Time"/>.</summary>
+    public FrameClock Clock { get; } = new();
+
+    /// <summary>The input of this frame and where it comes from; game code reads it as
+    /// <see cref="Mistorb.Engine.Input.Input"/>.</summary>
+    public InputSystem Input { get; }
+
+    /// <summary>The physics world, made by the first collider or rigid body.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
+
+    public bool HasPhysics => _physics != null;
+
+    /// <summary>The world when physics is in use, without making one (for removals and queries).</summary>
+    internal PhysicsWorld? ExistingPhysics => _physics;
+
+    /// <summary>Running tweens; game code starts them through <see cref="Tweens"/>.</summary>
+    public TweenSystem Tweens { get; } = new();
+
+    /// <summary>Layout and pointer events of the screens, made by the first canvas.</summary>
+    public UiSystem Ui => _ui ??= new UiSystem();
+
+    public bool HasUi => _ui != null;
+
+    /// <summary>Audio sources and the device they play on, made by the first source with a silent
+    /// device; a window runner swaps in a real one.</summary>
+    public AudioSystem Audio => _audio ?? CreateAudio();
+
+    private AudioSystem CreateAudio()
+    {
+        _audio = new AudioSystem(new SilentAudioBackend());
+        ApplicationPauseChanged += _audio.OnApplicationPause;
+        return _audio;
+    }
+
+    public bool HasAudio => _audio != null;
+
+    /// <summary>Web requests in flight, handed over on the main thread as they finish.</summary>
+    public OperationPump<WebRequest> Web { get; } = new();
+
+    /// <summary>Bundle and asset loads in flight, handed over on the main thread as they finish.</summary>
+    public OperationPump<BundleOperation> Bundles { get; } = new();
+
+    /// <summary>The cameras, renderers, lights, particle systems and water surfaces that are drawn.</summary>
+    public RenderRegistry Render { get; } = new();
+
+    /// <summary>Full garbage collections run for <see cref="Mistorb.Engine.Physics.Physics.RequestGC"/> so far.</summary>
+    public int Collections { get; private set; }
+
+    /// <summary>True between a collection request and the end of the frame that honours it.</summary>
+    public bool CollectionRequested => _collectRequested;
+
     public int BehaviourCount => _updates.Count;
 
     /// <summary>How far scaled time has run into the next fixed step, 0 to 1: drawing interpolates
     /// physics poses by it.</summary>
-    public float FixedStepAlpha => Time.FixedDelta > 0f ? (float)Math.Clamp(_fixedAccumulator / Time.FixedDelta, 0d, 1d) : 0f;
+    public float FixedStepAlpha => Clock.FixedDelta > 0f ? (float)Math.Clamp(_fixedAccumulator / Clock.FixedDelta, 0d, 1d) : 0f;
 
     /// <summary>Set by a backend or a script to end the run after the current frame.</summary>
     public bool QuitRequested { get; private set; }
 
     public int ExitCode { get; private set; }
+
+    /// <summary>Why the game cannot go on (a broken table, a launch step that threw), or null. Once
+    /// set, frames only poll input and draw, so nothing runs on in a half-made state.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>True while the application is away (the window minimised, as a phone app sent to
+    /// the background): game time stands still and whatever listens to
+    /// <see cref="ApplicationPauseChanged"/> (the SDK's timers, the sound) holds.</summary>
+    public bool ApplicationPaused { get; private set; }
+
+    /// <summary>Raised with true when the application goes away and false when it is back.</summary>
+    public event Action<bool>? ApplicationPauseChanged;
+
+    /// <summary>Called by the window backend; a headless run is never away.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (paused == ApplicationPaused)
+        {
+            return;
+        }
+        ApplicationPaused = paused;
+        ApplicationPauseChanged?.Invoke(paused);
+    }
 
     public void Quit(int exitCode = 0)
     {
@@ -79,89 +175,47 @@ public sealed class GameHost : IDisposable
         ExitCode = exitCode;
     }
 
-    public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
-
-    public void RemoveSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Remove(system);
-
-    public T? GetSystem<T>() where T : class, IFrameSystem
+    /// <summary>Stops the game for good with one message for the player; the first failure is the
+    /// one reported, since later ones are mostly its consequences.</summary>
+    public void Fail(string message)
     {
-        foreach (List<IFrameSystem> list in _systems)
-        {
-            foreach (IFrameSystem s in list)
-            {
-                if (s is T t)
-                {
-                    return t;
-                }
-            }
-        }
-        return null;
-    }
-
-    /// <summary>One frame: input, fixed steps, per-frame hooks, routines, animation, late hooks,
-    /// drawing, end of frame.</summary>
-    public void RunFrame(float realDelta)
-    {
-        if (!(realDelta >= 0f))
-        {
-            realDelta = 0f;
-        }
-        float unscaled = MathF.Min(realDelta, Time.MaximumDelta);
-        float scaled = unscaled * Time.Scale;
-        Time.FrameCount++;
-        Time.UnscaledDelta = unscaled;
-        Time.UnscaledElapsed += unscaled;
-        Time.Delta = scaled;
-        Time.Elapsed += scaled;
-
-        RunSystems(FramePhase.Input);
-        RunFixedSteps(scaled);
-        Time.Delta = scaled;
-        RunStarts();
-        RunHooks(_updates, HookMask.Update);
-        Routines.RunFrame();
-        RunSystems(FramePhase.Animation);
-        RunHooks(_lateUpdates, HookMask.LateUpdate);
-        RunSystems(FramePhase.Render);
-        EndOfFrame();
-    }
-
-    private void RunFixedSteps(float scaled)
-    {
-        float step = Time.FixedDelta;
-        if (step <= 0f)
+        if (Failure != null)
         {
             return;
         }
-        _fixedAccumulator += scaled;
-        // A small tolerance so 0.02 s of float frame time still counts as one full step.
-        while (_fixedAccumulator >= step - 1e-6)
-        {
-            _fixedAccumulator -= step;
-            Time.InFixedStep = true;
-            Time.Delta = step;
-            try
-            {
-                RunHooks(_fixedUpdates, HookMask.FixedUpdate);
-                RunSystems(FramePhase.FixedStep);
-            }
-            finally
-            {
-                Time.InFixedStep = false;
-            }
-        }
-        if (_fixedAccumulator < 0)
-        {
-            _fixedAccumulator = 0;
-        }
+        Failure = message;
+        ExitCode = 1;
+        Log.Error(message);
     }
 
-    private void RunSystems(FramePhase phase)
+    /// <summary>Asks for a full garbage collection once the current frame has been drawn.</summary>
+    public void RequestCollection() => _collectRequested = true;
+
+    /// <summary>Adds a tool or backend step (a window's presenter, a script player, a frame meter)
+    /// to a phase; it runs after the engine's own services of that phase, in the order added.</summary>
+    public void AddSystem(FramePhase phase, IFrameSystem system) => _tools[(int)phase].Add(system);
+
+    public void RemoveSystem(FramePhase phase, IFrameSystem system) => _tools[(int)phase].Remove(system);
+
+    /// <summary>The tool steps of a phase, in the order they run.</summary>
+    public IReadOnlyList<IFrameSystem> Systems(FramePhase phase) => _tools[(int)phase];
+
+    private void RunTools(FramePhase phase)
     {
-        List<IFrameSystem> list = _systems[(int)phase];
+        List<IFrameSystem> list = _tools[(int)phase];
         for (int i = 0; i < list.Count; i++)
         {
             list[i].Run(this);
+        }
+    }
+
+    private void RunCollection()
+    {
+        if (_collectRequested)
+        {
+            _collectRequested = false;
+            GC.Collect();
+            Collections++;
         }
     }
 
@@ -171,7 +225,7 @@ public sealed class GameHost : IDisposable
         {
             return;
         }
-        int frame = Time.FrameCount;
+        int frame = Clock.FrameCount;
         _startScratch.AddRange(_startQueue);
         _startQueue.Clear();
         foreach (Behaviour b in _startScratch)
@@ -267,7 +321,7 @@ public sealed class GameHost : IDisposable
         component.IsCreated = true;
         if (component is Behaviour b)
         {
-            b.CreatedFrame = Time.FrameCount;
+            b.CreatedFrame = Clock.FrameCount;
             b.Hooks = HookTable.For(b.GetType());
             if ((b.Hooks & HookMask.Update) != 0)
             {
@@ -438,7 +492,7 @@ public sealed class GameHost : IDisposable
             DestroyImmediate(root);
         }
         Routines.Clear();
-        foreach (List<IFrameSystem> list in _systems)
+        foreach (List<IFrameSystem> list in _tools)
         {
             foreach (IFrameSystem system in list)
             {
@@ -446,6 +500,12 @@ public sealed class GameHost : IDisposable
             }
             list.Clear();
         }
+        Web.Dispose();
+        Bundles.Dispose();
+        _audio?.Dispose();
+        _ui?.Dispose();
+        Tweens.Dispose();
+        _physics?.Dispose();
         if (ReferenceEquals(s_current, this))
         {
             s_current = null;

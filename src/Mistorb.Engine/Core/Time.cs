@@ -1,52 +1,55 @@
 namespace Mistorb.Engine.Core;
 
-/// <summary>The clock of the running host. During a fixed step <see cref="Delta"/> is the step length.</summary>
+/// <summary>The clock of the running host (<see cref="GameHost.Clock"/>). During a fixed step
+/// <see cref="Delta"/> is the step length. With no host running it reads an idle clock that the
+/// next host's start resets.</summary>
+[StaticFacade]
 public static class Time
 {
-    private static float s_scale = 1f;
+    private static FrameClock s_idle = new();
 
-    static Time() => StaticState.Register(Reset);
+    static Time() => StaticState.Register(static () => s_idle = new FrameClock());
+
+    private static FrameClock Clock => GameHost.CurrentOrNull?.Clock ?? s_idle;
 
     /// <summary>Scaled seconds of this frame (or of the fixed step being run).</summary>
-    public static float Delta { get; internal set; }
+    public static float Delta => Clock.Delta;
 
-    public static float UnscaledDelta { get; internal set; }
+    public static float UnscaledDelta => Clock.UnscaledDelta;
 
     /// <summary>Fixed physics step in scaled seconds.</summary>
-    public static float FixedDelta { get; set; } = 0.02f;
+    public static float FixedDelta
+    {
+        get => Clock.FixedDelta;
+        set => Clock.FixedDelta = value;
+    }
 
     /// <summary>0 freezes scaled time: no fixed steps, no scaled waits, no tweens.</summary>
     public static float Scale
     {
-        get => s_scale;
-        set => s_scale = value < 0f || float.IsNaN(value) ? 0f : value;
+        get => Clock.Scale;
+        set => Clock.Scale = value;
     }
 
-    public static double Elapsed { get; internal set; }
+    public static double Elapsed => Clock.Elapsed;
 
-    public static double UnscaledElapsed { get; internal set; }
+    public static double UnscaledElapsed => Clock.UnscaledElapsed;
 
-    public static int FrameCount { get; internal set; }
+    public static int FrameCount => Clock.FrameCount;
 
-    public static bool InFixedStep { get; internal set; }
+    public static bool InFixedStep => Clock.InFixedStep;
 
     /// <summary>Frames per second the window aims for; -1 means the display's own rate.</summary>
-    public static int TargetFrameRate { get; set; } = -1;
+    public static int TargetFrameRate
+    {
+        get => Clock.TargetFrameRate;
+        set => Clock.TargetFrameRate = value;
+    }
 
     /// <summary>Longest frame the loop accounts for, so a stall does not run a burst of physics steps.</summary>
-    public static float MaximumDelta { get; set; } = 1f / 3f;
-
-    internal static void Reset()
+    public static float MaximumDelta
     {
-        Delta = 0f;
-        UnscaledDelta = 0f;
-        FixedDelta = 0.02f;
-        s_scale = 1f;
-        Elapsed = 0d;
-        UnscaledElapsed = 0d;
-        FrameCount = 0;
-        InFixedStep = false;
-        TargetFrameRate = -1;
-        MaximumDelta = 1f / 3f;
+        get => Clock.MaximumDelta;
+        set => Clock.MaximumDelta = value;
     }
 }

@@ -31,15 +31,16 @@ public sealed class ScriptedInputSource : IInputSource
     /// <summary>Pointer position in window pixels (y down).</summary>
     public Vector2 PointerPosition => _pointer;
 
-    /// <summary>The host's scripted source, installing one (and the input system) when there is none.</summary>
+    /// <summary>The host's input source when it is a scripted one; otherwise a new scripted source
+    /// becomes the host's input.</summary>
     public static ScriptedInputSource For(GameHost host)
     {
-        if (host.GetSystem<InputSystem>()?.Source is ScriptedInputSource existing)
+        if (host.Input.Source is ScriptedInputSource existing)
         {
             return existing;
         }
         var source = new ScriptedInputSource();
-        InputSystem.Install(host, source);
+        host.Input.Source = source;
         return source;
     }
 

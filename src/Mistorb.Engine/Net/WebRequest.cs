@@ -10,7 +10,7 @@ namespace Mistorb.Engine.Net;
 /// it from a routine, poll <see cref="IsDone"/>, or listen to <see cref="Completed"/>. Every request
 /// shares one client and has a time-out. Only http and https URLs are sent.
 /// </summary>
-public sealed class WebRequest : IYieldInstruction, IDisposable
+public sealed class WebRequest : IYieldInstruction, IPumpedOperation, IDisposable
 {
     private const float StandardTimeoutSeconds = 30f;
 
@@ -28,7 +28,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
 
     private readonly CancellationTokenSource _abort = new();
     private readonly Task<Response> _work;
-    private Action<WebRequest>? _completed;
+    private CompletionListeners<WebRequest> _completed;
     private string? _text;
 
     static WebRequest() => StaticState.Register(static () => s_defaultTimeout = StandardTimeoutSeconds);
@@ -52,7 +52,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
             // Off the main thread from the first byte: name lookup and connecting happen there too.
             _work = Task.Run(() => Send(message, timeout, abort));
         }
-        WebRequestPump.Add(this);
+        GameHost.Current.Web.Add(this);
     }
 
     /// <summary>Seconds a request may take from start to last byte unless it says otherwise.</summary>
@@ -94,18 +94,8 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     /// <summary>Runs on the main thread when the request ends, or at once if it already has.</summary>
     public event Action<WebRequest>? Completed
     {
-        add
-        {
-            if (IsDone)
-            {
-                Notify(value);
-            }
-            else
-            {
-                _completed += value;
-            }
-        }
-        remove => _completed -= value;
+        add => _completed.Add(value, this, IsDone);
+        remove => _completed.Remove(value);
     }
 
     public static WebRequest Get(string url, float? timeoutSeconds = null) =>
@@ -157,31 +147,11 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         return true;
     }
 
-    internal void RaiseCompleted()
-    {
-        Action<WebRequest>? listeners = _completed;
-        _completed = null;
-        Notify(listeners);
-    }
+    bool IPumpedOperation.TryFinish() => TryFinish();
 
-    private void Notify(Action<WebRequest>? listeners)
-    {
-        if (listeners == null)
-        {
-            return;
-        }
-        foreach (Delegate d in listeners.GetInvocationList())
-        {
-            try
-            {
-                ((Action<WebRequest>)d)(this);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "Completion of " + this);
-            }
-        }
-    }
+    void IPumpedOperation.RaiseCompleted() => _completed.Raise(this);
+
+    void IPumpedOperation.Abandon() => Abort();
 
     private static string Checked(string url)
     {

@@ -10,8 +10,8 @@ namespace Mistorb.Engine.Physics;
 /// <see cref="Rigidbody"/> on its object or above it (several colliders compound into that body);
 /// without one it is static. The object's tag is the collider's tag, and the object's scale scales
 /// the shape. A trigger detects overlaps (the trigger hooks) and never pushes. Friction and
-/// bounciness belong to the collider: a touching pair uses the larger value of its two colliders.
-/// Changes to shape fields take effect at the next physics step.
+/// bounciness belong to the collider: a touching pair uses the larger value of its two colliders,
+/// unless one of them asks for the smaller friction (<see cref="FrictionCombine.Minimum"/>). Changes to shape fields take effect at the next physics step.
 /// </summary>
 public abstract class Collider : Behaviour
 {
@@ -37,6 +37,9 @@ public abstract class Collider : Behaviour
         get => _friction;
         set => _friction = MathF.Max(0f, value);
     }
+
+    /// <summary>How this collider's friction meets the other one's in a touching pair.</summary>
+    public FrictionCombine FrictionCombine { get; set; }
 
     /// <summary>Restitution from 0 (no bounce) to 1 (keeps its speed).</summary>
     public float Bounciness
@@ -81,11 +84,11 @@ public abstract class Collider : Behaviour
     /// <summary>True for shapes the solver treats as closed volumes (everything but triangle meshes).</summary>
     internal virtual bool HasVolume => true;
 
-    protected internal sealed override void OnEnable() => PhysicsWorld.For(Owner.Host).AddCollider(this);
+    protected internal sealed override void OnEnable() => Owner.Host.Physics.AddCollider(this);
 
-    protected internal sealed override void OnDisable() => PhysicsWorld.Existing(Owner.Host)?.RemoveCollider(this);
+    protected internal sealed override void OnDisable() => Owner.Host.ExistingPhysics?.RemoveCollider(this);
 
-    protected internal sealed override void OnDestroy() => PhysicsWorld.Existing(Owner.Host)?.RemoveCollider(this);
+    protected internal sealed override void OnDestroy() => Owner.Host.ExistingPhysics?.RemoveCollider(this);
 
     /// <summary>Stores a shape field and asks for the body to be rebuilt when it changed.</summary>
     private protected void Set<T>(ref T field, T value)
@@ -97,7 +100,7 @@ public abstract class Collider : Behaviour
         field = value;
         if (InWorld)
         {
-            PhysicsWorld.Existing(Owner.Host)?.ColliderChanged(this);
+            Owner.Host.ExistingPhysics?.ColliderChanged(this);
         }
     }
 
@@ -126,4 +129,15 @@ internal readonly record struct ShapePlacement(Vector3 Offset, Quaternion Rotati
 
     /// <summary>A point of the collider's object space in the body's frame.</summary>
     public Vector3 ToBody(Vector3 local) => Offset + Vector3.Transform(local * Scale, Rotation);
+}
+
+/// <summary>Which friction a touching pair of colliders uses.</summary>
+public enum FrictionCombine
+{
+    /// <summary>The larger of the two: grip wins.</summary>
+    Maximum,
+
+    /// <summary>The smaller of the two, whatever the other collider asks for: a slick wall that a
+    /// spinning ball slides along instead of climbing.</summary>
+    Minimum,
 }

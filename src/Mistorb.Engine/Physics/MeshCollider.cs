@@ -61,7 +61,7 @@ public sealed class MeshCollider : Collider
         _indices = indices;
         if (InWorld)
         {
-            PhysicsWorld.Existing(Owner.Host)?.ColliderChanged(this);
+            Owner.Host.ExistingPhysics?.ColliderChanged(this);
         }
     }
 

@@ -3,27 +3,27 @@ using Mistorb.Engine.Core;
 
 namespace Mistorb.Engine.Physics;
 
-/// <summary>Queries and settings of the running host's physics world.</summary>
+/// <summary>Queries and settings of the running host's physics world (<see cref="GameHost.Physics"/>).</summary>
+[StaticFacade]
 public static class Physics
 {
-    private static bool s_collectRequested;
-
-    static Physics() => StaticState.Register(static () => s_collectRequested = false);
-
     /// <summary>True between <see cref="RequestGC"/> and the end of the frame that honours it.</summary>
-    public static bool CollectRequested => s_collectRequested;
+    public static bool CollectRequested => GameHost.CurrentOrNull?.CollectionRequested ?? false;
 
     public static Vector3 Gravity
     {
-        get => PhysicsWorld.Current?.Gravity ?? new Vector3(0f, -9.81f, 0f);
+        get => World?.Gravity ?? new Vector3(0f, -9.81f, 0f);
         set
         {
             if (GameHost.HasCurrent)
             {
-                PhysicsWorld.For(GameHost.Current).Gravity = value;
+                GameHost.Current.Physics.Gravity = value;
             }
         }
     }
+
+    /// <summary>The running host's world when physics is in use; a query never makes one.</summary>
+    private static PhysicsWorld? World => GameHost.CurrentOrNull?.ExistingPhysics;
 
     /// <summary>
     /// Casts a ray and reports the nearest solid collider within <paramref name="maxDistance"/>:
@@ -32,7 +32,7 @@ public static class Physics
     /// </summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null)
     {
-        PhysicsWorld? world = PhysicsWorld.Current;
+        PhysicsWorld? world = World;
         if (world == null)
         {
             hit = default;
@@ -43,19 +43,5 @@ public static class Physics
 
     /// <summary>Asks for a full garbage collection after the current frame has been drawn (a moment
     /// the player does not notice, such as a death), rather than in the middle of play.</summary>
-    public static void RequestGC()
-    {
-        s_collectRequested = true;
-        if (GameHost.HasCurrent)
-        {
-            CollectionRequest.Attach(GameHost.Current);
-        }
-    }
-
-    internal static bool TakeCollectRequest()
-    {
-        bool requested = s_collectRequested;
-        s_collectRequested = false;
-        return requested;
-    }
+    public static void RequestGC() => GameHost.CurrentOrNull?.RequestCollection();
 }

@@ -10,20 +10,18 @@ using JRigidBody = Jitter2.Dynamics.RigidBody;
 namespace Mistorb.Engine.Physics;
 
 /// <summary>
-/// The physics world of a running host, stepped once per fixed step after the fixed-step hooks.
-/// It is made and registered when the first collider or rigid body is created, so a game without
-/// physics pays nothing. Each step: bodies and shapes changed since the last one are brought up to
+/// The physics world of a host (<see cref="GameHost.Physics"/>), stepped once per fixed step after
+/// the fixed-step hooks. The host makes it when the first collider or rigid body asks for it, so a
+/// game without physics pays nothing. Each step: bodies and shapes changed since the last one are brought up to
 /// date, script moves and forces are applied, the library steps once (single thread, deterministic:
 /// the same inputs give the same positions), poses are written back, and then the contact and
 /// trigger hooks run: ends first, then begins, then stays. Structural changes made by those hooks
 /// (new colliders, destroyed objects) take effect at the next step.
 /// </summary>
-public sealed class PhysicsWorld : IFrameSystem, IDisposable
+public sealed class PhysicsWorld : IDisposable
 {
     /// <summary>Unreported steps before a touch counts as ended.</summary>
     internal const int ContactGraceSteps = 1;
-
-    private static PhysicsWorld? s_current;
 
     private readonly World _world;
     private readonly ColliderFilter _filter;
@@ -45,9 +43,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
     private int _nextColliderId;
     private bool _disposed;
 
-    static PhysicsWorld() => StaticState.Register(static () => s_current = null);
-
-    private PhysicsWorld(GameHost host)
+    internal PhysicsWorld(GameHost host)
     {
         Host = host;
         // One substep: with more, a rolling ball's contact drifts past the library's break distance
@@ -66,9 +62,6 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         _onBeginCollide = OnBeginCollide;
         _rayFilter = RayFilter;
     }
-
-    /// <summary>The world of the running host, if physics is in use.</summary>
-    public static PhysicsWorld? Current => s_current is { _disposed: false } w && GameHost.HasCurrent && ReferenceEquals(w.Host, GameHost.Current) ? w : null;
 
     public GameHost Host { get; }
 
@@ -109,23 +102,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
 
     internal World Jitter => _world;
 
-    internal static PhysicsWorld For(GameHost host)
-    {
-        PhysicsWorld? existing = Existing(host);
-        if (existing != null)
-        {
-            return existing;
-        }
-        var world = new PhysicsWorld(host);
-        host.AddSystem(FramePhase.FixedStep, world);
-        s_current = world;
-        return world;
-    }
-
-    internal static PhysicsWorld? Existing(GameHost host) =>
-        s_current is { _disposed: false } w && ReferenceEquals(w.Host, host) ? w : null;
-
-    public void Run(GameHost host)
+    internal void Step()
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -136,7 +113,7 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
             }
         }
         Flush();
-        float dt = Time.FixedDelta;
+        float dt = Host.Clock.FixedDelta;
         if (dt <= 0f || (_bodies.Count == 0 && _contacts.Count == 0 && _triggers.Count == 0))
         {
             return;
@@ -418,7 +395,9 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         ref ContactData data = ref arbiter.Handle.Data;
         if (_shapeOwners.TryGetValue(data.Key.Key1, out Collider? a) && _shapeOwners.TryGetValue(data.Key.Key2, out Collider? b))
         {
-            data.Friction = MathF.Max(a.Friction, b.Friction);
+            data.Friction = a.FrictionCombine == FrictionCombine.Minimum || b.FrictionCombine == FrictionCombine.Minimum
+                ? MathF.Min(a.Friction, b.Friction)
+                : MathF.Max(a.Friction, b.Friction);
             data.Restitution = MathF.Max(a.Bounciness, b.Bounciness);
         }
     }
@@ -457,9 +436,5 @@ public sealed class PhysicsWorld : IFrameSystem, IDisposable
         _staticBodies.Clear();
         _bodies.Clear();
         _world.Dispose();
-        if (ReferenceEquals(s_current, this))
-        {
-            s_current = null;
-        }
     }
 }

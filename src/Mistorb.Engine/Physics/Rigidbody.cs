@@ -311,19 +311,19 @@ public sealed class Rigidbody : Component
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    protected internal override void OnCreate() => PhysicsWorld.For(Owner.Host).AddRigidbody(this);
+    protected internal override void OnCreate() => Owner.Host.Physics.AddRigidbody(this);
 
     internal override void ActivationChanged(bool active)
     {
         if (active)
         {
-            PhysicsWorld.For(Owner.Host).AddRigidbody(this);
+            Owner.Host.Physics.AddRigidbody(this);
         }
         else
         {
-            PhysicsWorld.Existing(Owner.Host)?.RemoveRigidbody(this);
+            Owner.Host.ExistingPhysics?.RemoveRigidbody(this);
         }
     }
 
-    protected internal override void OnDestroy() => PhysicsWorld.Existing(Owner.Host)?.RemoveRigidbody(this);
+    protected internal override void OnDestroy() => Owner.Host.ExistingPhysics?.RemoveRigidbody(this);
 }

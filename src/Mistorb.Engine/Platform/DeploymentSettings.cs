@@ -46,9 +46,15 @@ public sealed class DeploymentSettings
         return string.Join(", ", parts);
     }
 
-    /// <summary>Reads a settings file: a JSON object whose values are strings, numbers or booleans.</summary>
-    public static DeploymentSettings Load(string path)
+    /// <summary>Reads a settings file: a JSON object whose values are strings. With
+    /// <paramref name="known"/>, each known key's text must suit its kind, and an unknown key (a
+    /// typing mistake, most likely) is a warning naming it.</summary>
+    public static DeploymentSettings Load(string path, IReadOnlyCollection<SettingKey>? known = null)
     {
+        if (Directory.Exists(path))
+        {
+            throw new SettingsException($"settings file '{path}' is a folder, not a file");
+        }
         string text;
         try
         {
@@ -58,7 +64,12 @@ public sealed class DeploymentSettings
         {
             throw new SettingsException($"cannot read settings file '{path}': {e.Message}");
         }
-        return Parse(text, path);
+        DeploymentSettings settings = Parse(text, path);
+        if (known != null)
+        {
+            settings.Check(known, path);
+        }
+        return settings;
     }
 
     public static DeploymentSettings Parse(string json, string source = "settings")
@@ -81,16 +92,79 @@ public sealed class DeploymentSettings
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (JsonProperty p in doc.RootElement.EnumerateObject())
             {
-                values[p.Name] = p.Value.ValueKind switch
+                if (p.Value.ValueKind != JsonValueKind.String)
                 {
-                    JsonValueKind.String => p.Value.GetString()!,
-                    JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => p.Value.GetRawText(),
-                    _ => throw new SettingsException($"settings file '{source}': value of '{p.Name}' must be a string, number or boolean"),
-                };
+                    // A number or a flag is written as text too, so every value reads one way.
+                    throw new SettingsException($"settings file '{source}': value of '{p.Name}' must be a string, not {Written(p.Value.ValueKind)}");
+                }
+                if (!values.TryAdd(p.Name, p.Value.GetString()!))
+                {
+                    throw new SettingsException($"settings file '{source}': '{p.Name}' is given more than once");
+                }
             }
             return new DeploymentSettings(values);
         }
     }
+
+    private void Check(IReadOnlyCollection<SettingKey> known, string source)
+    {
+        foreach (string key in _values.Keys.Order(StringComparer.Ordinal))
+        {
+            SettingKey? spec = null;
+            foreach (SettingKey k in known)
+            {
+                if (k.Name == key)
+                {
+                    spec = k;
+                    break;
+                }
+            }
+            if (spec == null)
+            {
+                Log.Warning($"settings file '{source}': unknown key '{key}' is not used");
+            }
+            else if (spec.Problem(_values[key]) is string problem)
+            {
+                throw new SettingsException($"settings file '{source}': '{key}' {problem}");
+            }
+        }
+    }
+
+    private static string Written(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Number => "a number (write it in quotes)",
+        JsonValueKind.True or JsonValueKind.False => "true or false (write it in quotes)",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        _ => "an object",
+    };
+}
+
+/// <summary>What a setting's text must be.</summary>
+public enum SettingKind
+{
+    /// <summary>Any text.</summary>
+    Text,
+
+    /// <summary>An absolute http or https address, or empty for none.</summary>
+    Url,
+
+    /// <summary>A number above 0, such as a number of seconds.</summary>
+    PositiveNumber,
+}
+
+/// <summary>A setting the program reads, with the kind of text it takes.</summary>
+public sealed record SettingKey(string Name, SettingKind Kind)
+{
+    /// <summary>Why <paramref name="value"/> does not suit the key, or null when it does.</summary>
+    public string? Problem(string value) => Kind switch
+    {
+        SettingKind.Url when value.Length > 0 && !(Uri.TryCreate(value, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            => "must be an http or https address",
+        SettingKind.PositiveNumber when !(double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double n) && n > 0 && double.IsFinite(n))
+            => "must be a number above 0",
+        _ => null,
+    };
 }
 
 public sealed class SettingsException(string message) : Exception(message);

@@ -31,8 +31,10 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? best = null;
-            foreach (Camera c in RenderRegistry.Cameras)
+            IReadOnlyList<Camera> all = All;
+            for (int i = 0; i < all.Count; i++)
             {
+                Camera c = all[i];
                 if (best == null || c.Depth < best.Depth)
                 {
                     best = c;
@@ -43,7 +45,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Enabled cameras on active objects, in registration order.</summary>
-    public static IReadOnlyList<Camera> All => RenderRegistry.Cameras;
+    public static IReadOnlyList<Camera> All => (IReadOnlyList<Camera>?)GameHost.CurrentOrNull?.Render.Cameras ?? [];
 
     /// <summary>World to camera space: x right, y up, z the distance in front (scale ignored).</summary>
     public Matrix4x4 ViewMatrix
@@ -84,7 +86,7 @@ public sealed class Camera : Behaviour
         return (Transform.Position, dir);
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Cameras, this);
+    protected internal override void OnEnable() => RenderRegistry.Add(Owner.Host.Render.Cameras, this);
 
-    protected internal override void OnDisable() => RenderRegistry.Cameras.Remove(this);
+    protected internal override void OnDisable() => Owner.Host.Render.Cameras.Remove(this);
 }

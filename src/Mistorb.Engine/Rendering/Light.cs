@@ -20,9 +20,9 @@ public sealed class Light : Behaviour
     public Vector3 Direction => Transform.Forward;
 
     /// <summary>The scene's sun, or null when no light is enabled.</summary>
-    public static Light? Sun => RenderRegistry.Lights.Count > 0 ? RenderRegistry.Lights[0] : null;
+    public static Light? Sun => GameHost.CurrentOrNull?.Render.Lights is { Count: > 0 } lights ? lights[0] : null;
 
-    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Lights, this);
+    protected internal override void OnEnable() => RenderRegistry.Add(Owner.Host.Render.Lights, this);
 
-    protected internal override void OnDisable() => RenderRegistry.Lights.Remove(this);
+    protected internal override void OnDisable() => Owner.Host.Render.Lights.Remove(this);
 }

@@ -10,9 +10,9 @@ namespace Mistorb.Engine.Rendering;
 /// <c>{"shading": "lit", "color": "#FF8A80", "emission": "#000", "texture": "Textures/Wood", "tiling": [2, 2]}</c>.
 /// "texture" may also be a pattern drawn by code: <c>{"pattern": "stripes", "a": "#E53935", "b": "#FFF", "bands": 4}</c>
 /// (or "checker" with "cells"). A sky (<c>"shading": "sky"</c>) takes "top", "horizon", "bottom",
-/// "horizonSpread", "sunColor", "sunSize", "sunGlow", "stars", "clouds", "cloudColor", "ambient", "lightTint", or
-/// starts from a preset with <c>"preset": "dawn" | "noon" | "sunset" | "night"</c>. Unknown keys are
-/// an error that names the file.
+/// "horizonSpread", "sunColor", "sunSize", "sunGlow", "stars", "clouds", "cloudColor", "ambient", "lightTint";
+/// what a sky file leaves out keeps the neutral default of <see cref="SkyMaterial"/>. Unknown keys
+/// are an error that names the file.
 /// </summary>
 public static class MaterialFile
 {
@@ -20,7 +20,7 @@ public static class MaterialFile
         ["shading", "color", "texture", "tiling", "offset", "emission", "transparent", "additive", "smoothness", "doubleSided"];
 
     private static readonly HashSet<string> s_sky =
-        ["preset", "top", "horizon", "bottom", "horizonSpread", "sunColor", "sunSize", "sunGlow", "stars", "clouds", "cloudColor", "ambient", "lightTint"];
+        ["top", "horizon", "bottom", "horizonSpread", "sunColor", "sunSize", "sunGlow", "stars", "clouds", "cloudColor", "ambient", "lightTint"];
 
     public static Material Parse(string name, string json, string source)
     {
@@ -39,7 +39,7 @@ public static class MaterialFile
                 throw new ContentException($"{source}: \"shading\" is one of lit, unlit, water, sky, not \"{text}\"");
             }
         }
-        Material m = shading == Shading.Sky ? SkyPreset(root, source) : new Material(name, shading);
+        Material m = shading == Shading.Sky ? new SkyMaterial() : new Material(name, shading);
         m.Name = name;
         foreach (JsonProperty p in root.EnumerateObject())
         {
@@ -59,23 +59,6 @@ public static class MaterialFile
         return m;
     }
 
-    private static SkyMaterial SkyPreset(JsonElement root, string source)
-    {
-        if (!root.TryGetProperty("preset", out JsonElement p))
-        {
-            return new SkyMaterial();
-        }
-        return p.GetString() switch
-        {
-            "dawn" => SkyMaterial.Dawn(),
-            "noon" => SkyMaterial.Noon(),
-            "sunset" => SkyMaterial.Sunset(),
-            "night" => SkyMaterial.Night(),
-            string other => throw new ContentException($"{source}: unknown sky preset \"{other}\" (dawn, noon, sunset, night)"),
-            null => throw new ContentException($"{source}: \"preset\" is a name"),
-        };
-    }
-
     private static void Apply(Material m, JsonProperty p, string source)
     {
         JsonElement v = p.Value;
@@ -83,7 +66,6 @@ public static class MaterialFile
         switch (p.Name)
         {
             case "shading":
-            case "preset":
                 break;
             case "color":
                 m.Color = C(v);

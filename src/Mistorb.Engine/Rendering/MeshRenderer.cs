@@ -83,7 +83,7 @@ public sealed class MeshRenderer : Behaviour, IColorTarget
                 _isStatic = value;
                 if (_registered)
                 {
-                    RenderRegistry.StaticChanged();
+                    Owner.Host.Render.StaticChanged();
                 }
             }
         }
@@ -94,21 +94,21 @@ public sealed class MeshRenderer : Behaviour, IColorTarget
 
     protected internal override void OnEnable()
     {
-        RenderRegistry.Add(RenderRegistry.Renderers, this);
+        RenderRegistry.Add(Owner.Host.Render.Renderers, this);
         _registered = true;
         if (_isStatic)
         {
-            RenderRegistry.StaticChanged();
+            Owner.Host.Render.StaticChanged();
         }
     }
 
     protected internal override void OnDisable()
     {
-        RenderRegistry.Renderers.Remove(this);
+        Owner.Host.Render.Renderers.Remove(this);
         _registered = false;
         if (_isStatic)
         {
-            RenderRegistry.StaticChanged();
+            Owner.Host.Render.StaticChanged();
         }
     }
 
@@ -125,7 +125,7 @@ public sealed class MeshRenderer : Behaviour, IColorTarget
     {
         if (_registered && _isStatic)
         {
-            RenderRegistry.StaticChanged();
+            Owner.Host.Render.StaticChanged();
         }
     }
 }

@@ -295,13 +295,12 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnCreate()
     {
-        ParticleSystems.EnsureFor(Owner.Host);
         EnsureBuffer();
     }
 
     protected internal override void OnEnable()
     {
-        RenderRegistry.Add(RenderRegistry.ParticleSystems, this);
+        RenderRegistry.Add(Owner.Host.Render.ParticleSystems, this);
         // Every showing starts the effect again: a blower switched on and off puffs each time.
         if (PlayOnAwake)
         {
@@ -311,7 +310,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnDisable()
     {
-        RenderRegistry.ParticleSystems.Remove(this);
+        Owner.Host.Render.ParticleSystems.Remove(this);
         // An effect that is switched off takes its particles with it.
         Stop(clear: true);
     }

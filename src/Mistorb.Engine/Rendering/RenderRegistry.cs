@@ -1,30 +1,32 @@
 namespace Mistorb.Engine.Rendering;
 
 /// <summary>
-/// The drawable components that are enabled on active objects, kept by the components themselves
-/// (enable adds, disable and destroy remove), so the renderer never walks the hierarchy.
+/// The drawable components of a host that are enabled on active objects, kept by the components
+/// themselves (enable adds, disable and destroy remove), so the renderer never walks the hierarchy.
 /// </summary>
-internal static class RenderRegistry
+public sealed class RenderRegistry
 {
-    static RenderRegistry() => StaticState.Register(Reset);
+    internal RenderRegistry()
+    {
+    }
 
-    public static List<Camera> Cameras { get; } = [];
+    internal List<Camera> Cameras { get; } = [];
 
-    public static List<MeshRenderer> Renderers { get; } = [];
+    internal List<MeshRenderer> Renderers { get; } = [];
 
-    public static List<Light> Lights { get; } = [];
+    internal List<Light> Lights { get; } = [];
 
-    public static List<ParticleSystem> ParticleSystems { get; } = [];
+    internal List<ParticleSystem> ParticleSystems { get; } = [];
 
-    public static List<WaterSurface> Waters { get; } = [];
+    internal List<WaterSurface> Waters { get; } = [];
 
     /// <summary>Bumped when the set of static renderers (or what they draw) changes, so the
     /// renderer rebuilds its merged batches.</summary>
-    public static int StaticVersion { get; private set; }
+    public int StaticVersion { get; private set; }
 
-    public static void StaticChanged() => StaticVersion++;
+    internal void StaticChanged() => StaticVersion++;
 
-    public static void Add<T>(List<T> list, T item)
+    internal static void Add<T>(List<T> list, T item)
     {
         if (!list.Contains(item))
         {
@@ -32,13 +34,14 @@ internal static class RenderRegistry
         }
     }
 
-    private static void Reset()
+    /// <summary>Moves every playing particle system on by <paramref name="dt"/> scaled seconds (a
+    /// paused game freezes its effects).</summary>
+    internal void SimulateParticles(float dt)
     {
-        Cameras.Clear();
-        Renderers.Clear();
-        Lights.Clear();
-        ParticleSystems.Clear();
-        Waters.Clear();
-        StaticVersion++;
+        List<ParticleSystem> systems = ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].Simulate(dt);
+        }
     }
 }

@@ -15,6 +15,7 @@ public sealed class StaticBatcher
     private readonly List<StaticBatch> _batches = [];
     private readonly Dictionary<(Material, bool, bool, int, int), MeshBuilder> _groups = [];
     private long _signature = long.MinValue;
+    private RenderRegistry? _registry;
 
     public StaticBatcher(Material fallback)
     {
@@ -33,9 +34,10 @@ public sealed class StaticBatcher
     public static bool IsBatched(MeshRenderer r) => r.IsStatic && r.Mesh != null && r.Material is not { IsBlended: true };
 
     /// <summary>Rebuilds when something changed; true when it did (the old batches are then gone).</summary>
-    public bool Update(IReadOnlyList<MeshRenderer> renderers)
+    public bool Update(RenderRegistry registry)
     {
-        long signature = RenderRegistry.StaticVersion;
+        IReadOnlyList<MeshRenderer> renderers = registry.Renderers;
+        long signature = registry.StaticVersion;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
@@ -44,11 +46,13 @@ public sealed class StaticBatcher
                 signature = unchecked((signature * 31) + r.Transform.Version + 1);
             }
         }
-        if (signature == _signature)
+        // Another host's registry starts its version over: never take its batches for ours.
+        if (signature == _signature && ReferenceEquals(registry, _registry))
         {
             return false;
         }
         _signature = signature;
+        _registry = registry;
         Rebuild(renderers);
         return true;
     }
@@ -71,7 +75,8 @@ public sealed class StaticBatcher
             {
                 continue;
             }
-            Matrix4x4 world = RenderPose.World(r.Transform);
+            // Baked once for many frames: the transform's own pose, never one of a frame's in-between poses.
+            Matrix4x4 world = r.Transform.LocalToWorld;
             Bounds b = r.Mesh!.Bounds.Transform(world);
             var key = (r.Material ?? Fallback, r.CastShadows, r.ReceiveShadows,
                 (int)MathF.Floor(b.Center.X / CellSize), (int)MathF.Floor(b.Center.Z / CellSize));

@@ -30,7 +30,7 @@ public sealed class WaterSurface : Behaviour
     /// <summary>Keep the square centred under the camera (true) or on the object (false).</summary>
     public bool FollowCamera { get; set; } = true;
 
-    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Waters, this);
+    protected internal override void OnEnable() => RenderRegistry.Add(Owner.Host.Render.Waters, this);
 
-    protected internal override void OnDisable() => RenderRegistry.Waters.Remove(this);
+    protected internal override void OnDisable() => Owner.Host.Render.Waters.Remove(this);
 }

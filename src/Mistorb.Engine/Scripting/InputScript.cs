@@ -40,6 +40,10 @@ public sealed class InputScript
 
     public static InputScript Load(string path)
     {
+        if (Directory.Exists(path))
+        {
+            throw new ScriptException($"script '{path}' is a folder, not a file");
+        }
         string text;
         try
         {

@@ -3,45 +3,17 @@ using Mistorb.Engine.Core;
 namespace Mistorb.Engine.Tweening;
 
 /// <summary>
-/// Advances every running tween once per frame in the animation phase (after routines, before late
-/// hooks). <see cref="Current"/> finds the running host's system or adds one on first use, so
-/// nothing has to set it up. Steady-state frames allocate nothing.
+/// The host's running tweens (<see cref="GameHost.Tweens"/>), advanced once per frame in the
+/// animation phase (after routines, before late hooks). Steady-state frames allocate nothing.
 /// </summary>
-public sealed class TweenSystem : IFrameSystem, IDisposable
+public sealed class TweenSystem : IDisposable
 {
-    private static TweenSystem? s_current;
-    private static GameHost? s_host;
-
     // Tweens are not recycled: game code keeps references to kill them later, and a recycled
     // object would let such a stale reference kill somebody else's tween.
     private readonly List<Tween> _tweens = [];
 
-    static TweenSystem() => StaticState.Register(static () =>
+    internal TweenSystem()
     {
-        s_current = null;
-        s_host = null;
-    });
-
-    /// <summary>The tween system of the running host, created and added to it when first asked for.</summary>
-    public static TweenSystem Current
-    {
-        get
-        {
-            GameHost host = GameHost.Current;
-            if (s_current != null && ReferenceEquals(s_host, host))
-            {
-                return s_current;
-            }
-            TweenSystem? system = host.GetSystem<TweenSystem>();
-            if (system == null)
-            {
-                system = new TweenSystem();
-                host.AddSystem(FramePhase.Animation, system);
-            }
-            s_current = system;
-            s_host = host;
-            return system;
-        }
     }
 
     /// <summary>Running tweens; a sequence counts once, its parts not at all.</summary>
@@ -63,7 +35,7 @@ public sealed class TweenSystem : IFrameSystem, IDisposable
 
     internal void Add(Tween tween) => _tweens.Add(tween);
 
-    public void Run(GameHost host)
+    internal void Run()
     {
         float scaled = Time.Delta;
         float real = Time.UnscaledDelta;
@@ -185,10 +157,5 @@ public sealed class TweenSystem : IFrameSystem, IDisposable
             _tweens[i].Abandon();
         }
         _tweens.Clear();
-        if (ReferenceEquals(s_current, this))
-        {
-            s_current = null;
-            s_host = null;
-        }
     }
 }

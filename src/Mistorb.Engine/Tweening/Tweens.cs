@@ -1,12 +1,16 @@
 using System.Numerics;
+using Mistorb.Engine.Core;
 using Mistorb.Engine.Rendering;
 
 namespace Mistorb.Engine.Tweening;
 
-/// <summary>Starts and stops tweens on the running host's <see cref="TweenSystem"/>. Transform,
+/// <summary>Starts and stops tweens on the running host's <see cref="GameHost.Tweens"/>. Transform,
 /// colour and fill shortcuts live in <see cref="TransformTweens"/> and <see cref="ColorFillTweens"/>.</summary>
+[StaticFacade]
 public static class Tweens
 {
+    private static TweenSystem System => GameHost.Current.Tweens;
+
     /// <summary>Tweens any float from what <paramref name="getter"/> reads when it starts to
     /// <paramref name="end"/>, writing each step through <paramref name="setter"/>.</summary>
     public static Tweener To(Func<float> getter, Action<float> setter, float end, float duration)
@@ -34,24 +38,24 @@ public static class Tweens
     public static Sequence Sequence()
     {
         var sequence = new Sequence();
-        TweenSystem.Current.Add(sequence);
+        System.Add(sequence);
         return sequence;
     }
 
     /// <summary>Stops every running tween, whoever started it; see <see cref="TweenSystem.KillAll"/>.</summary>
-    public static int KillAll(bool complete = false) => TweenSystem.Current.KillAll(complete);
+    public static int KillAll(bool complete = false) => System.KillAll(complete);
 
     /// <summary>Stops the running tweens with this target or id; see <see cref="TweenSystem.Kill"/>.</summary>
-    public static int Kill(object targetOrId, bool complete = false) => TweenSystem.Current.Kill(targetOrId, complete);
+    public static int Kill(object targetOrId, bool complete = false) => System.Kill(targetOrId, complete);
 
-    public static bool IsTweening(object targetOrId) => TweenSystem.Current.IsTweening(targetOrId);
+    public static bool IsTweening(object targetOrId) => System.IsTweening(targetOrId);
 
     /// <summary>Running tweens; a sequence counts once.</summary>
-    public static int ActiveCount => TweenSystem.Current.ActiveCount;
+    public static int ActiveCount => System.ActiveCount;
 
     internal static Tweener Start(Tweener tweener)
     {
-        TweenSystem.Current.Add(tweener);
+        System.Add(tweener);
         return tweener;
     }
 }

@@ -3,7 +3,6 @@ namespace Mistorb.Engine.Ui;
 /// <summary>A control that runs its click handlers when pressed and released over it.</summary>
 public sealed class Button : Control, IClickHandler
 {
-    static Button() => UiContent.Register();
 
     /// <summary>The click handlers, run in the order they were added.</summary>
     public UiEvent onClick { get; } = new();

@@ -17,7 +17,6 @@ public sealed class Canvas : Behaviour
     private float _match = 1f;
     private float _scaleFactor = 1f;
 
-    static Canvas() => UiContent.Register();
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
 
@@ -90,7 +89,7 @@ public sealed class Canvas : Behaviour
         return new Vector2((window.X * 0.5f) + (canvas.X * s), (window.Y * 0.5f) - (canvas.Y * s));
     }
 
-    protected internal override void OnEnable() => UiSystem.For(Owner.Host).AddCanvas(this);
+    protected internal override void OnEnable() => Owner.Host.Ui.AddCanvas(this);
 
-    protected internal override void OnDisable() => UiSystem.For(Owner.Host).RemoveCanvas(this);
+    protected internal override void OnDisable() => Owner.Host.Ui.RemoveCanvas(this);
 }

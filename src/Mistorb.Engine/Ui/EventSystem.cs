@@ -31,7 +31,7 @@ public sealed class EventSystem
     }
 
     /// <summary>The event system of the running host's screens, or null when no canvas exists.</summary>
-    public static EventSystem? Current => UiSystem.Current?.Events;
+    public static EventSystem? Current => GameHost.CurrentOrNull is { HasUi: true } host ? host.Ui.Events : null;
 
     /// <summary>Window pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 8f;
@@ -346,6 +346,14 @@ public sealed class EventSystem
     /// <summary>The mouse's left button, or the first touch when the mouse is idle.</summary>
     private static void ReadPointer(out Vector2 position, out bool down, out bool up, out bool present)
     {
+        if (EngineInput.IsKeyDrag)
+        {
+            // Rolling the ball with the keys must not press the button under a resting pointer.
+            position = EngineInput.MousePosition;
+            down = up = false;
+            present = true;
+            return;
+        }
         down = EngineInput.GetMouseButtonDown(0);
         up = EngineInput.GetMouseButtonUp(0);
         bool held = EngineInput.GetMouseButton(0);

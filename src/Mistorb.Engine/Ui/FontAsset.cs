@@ -11,7 +11,6 @@ public sealed class FontAsset
         Data = data;
     }
 
-    static FontAsset() => UiContent.Register();
 
     public string Name { get; }
 

@@ -11,7 +11,6 @@ namespace Mistorb.Engine.Ui;
 /// </summary>
 public abstract class Graphic : Behaviour, IColorTarget
 {
-    static Graphic() => UiContent.Register();
 
     public Color Color { get; set; } = Color.White;
 

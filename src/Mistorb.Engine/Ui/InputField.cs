@@ -18,7 +18,6 @@ public sealed class InputField : Control, IFocusHandler
     private string _text = "";
     private float _focusedAt;
 
-    static InputField() => UiContent.Register();
 
     /// <summary>The text component that shows the value.</summary>
     public Text? TextView { get; set; }

@@ -26,7 +26,6 @@ public sealed class RectTransform : Component
     private SceneObject? _referenceParent;
     private bool _everParented;
 
-    static RectTransform() => UiContent.Register();
 
     public Vector2 AnchorMin
     {

@@ -15,7 +15,6 @@ public sealed class ScrollRect : Behaviour, IDragHandler
     private Vector2 _dragStartPointer;
     private bool _dragging;
 
-    static ScrollRect() => UiContent.Register();
 
     public RectTransform? Content { get; set; }
 

@@ -13,7 +13,6 @@ public sealed class Slider : Control, IDragHandler
     private float _min;
     private float _max = 1f;
 
-    static Slider() => UiContent.Register();
 
     public RectTransform? FillRect { get; set; }
 

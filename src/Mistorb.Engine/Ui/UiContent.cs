@@ -7,24 +7,17 @@ namespace Mistorb.Engine.Ui;
 
 /// <summary>
 /// Teaches the content files the screen toolkit: the node key "rect" of prefab and scene files and
-/// font resources (".ttf", ".otf"). Runs once, from the first screen type used; call
-/// <see cref="Register"/> before reading a file with "rect" keys if no screen type was used yet.
+/// font resources (".ttf", ".otf"). <see cref="EngineBootstrap"/> runs it when a host starts.
 /// </summary>
 public static class UiContent
 {
-    private static int s_registered;
-
     /// <summary>A node's "rect": {"anchorMin": [x, y], "anchorMax": [x, y], "pivot": [x, y],
     /// "pos": [x, y], "size": [w, h]}, or "anchor" for both anchors at once. Anchors and pivot
     /// default to the centre; "size" to 100 along an axis whose anchors are one point, else 0.</summary>
     public const string RectKey = "rect";
 
-    public static void Register()
+    internal static void Register()
     {
-        if (Interlocked.Exchange(ref s_registered, 1) != 0)
-        {
-            return;
-        }
         Prefab.RegisterNodeKey(RectKey, ApplyRect);
         AssetTypes.Register(new AssetDecoder(typeof(FontAsset), [".ttf", ".otf"],
             static (name, bytes, source) => new FontAsset(name, bytes)));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Mistorb.Engine.Core;
+using Mistorb.Engine.Rendering;
 using Mistorb.Game.Framework;
 
 namespace Mistorb.Game.Data;
@@ -14,7 +15,7 @@ public sealed class Common : Singleton<Common>
     private const float DegreesPerRadian = 57.29578f;
 
     /// <summary>The 3D camera, set by gameplay.</summary>
-    public object? _camera3D;
+    public Camera? _camera3D;
 
     public bool isCameraRun;
 

@@ -1,4 +1,5 @@
 using Mistorb.Engine;
+using Mistorb.Engine.Content;
 using Mistorb.Engine.Core;
 using Mistorb.Game.Audio;
 using Mistorb.Game.Data;
@@ -18,6 +19,42 @@ namespace Mistorb.Game.Framework;
 public sealed class GameLanch : SingletonAutoMono<GameLanch>
 {
     protected override void OnCreate()
+    {
+        try
+        {
+            Launch();
+        }
+        catch (Exception e)
+        {
+            // The remaining steps would only build on what is missing, and a half-made start would
+            // save a record without its unlock lists over the player's own.
+            StopGame(e);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        try
+        {
+            ProcedureManager.Instance.OnUpdate();
+        }
+        catch (Exception e)
+        {
+            StopGame(e);
+        }
+    }
+
+    /// <summary>Ends the run with one line naming what broke instead of walking on to a menu that
+    /// cannot work.</summary>
+    private static void StopGame(Exception e)
+    {
+        string what = e is ConfigDataException or CsvFormatException or ContentException or FsmException
+            ? e.Message
+            : e.GetType().Name + ": " + e.Message;
+        GameHost.Current.Fail("Start-up failed: " + what);
+    }
+
+    private void Launch()
     {
         Time.TargetFrameRate = -1;
         Log.Info("当前游戏本地版本号：" + MyGameManager.currGameVersion);
@@ -67,8 +104,6 @@ public sealed class GameLanch : SingletonAutoMono<GameLanch>
         ProcedureManager.Instance.StartProcedure<Procedure_Launch>();
         Log.Info("GameLanch_15");
     }
-
-    protected override void OnUpdate() => ProcedureManager.Instance.OnUpdate();
 
     /// <summary>A child object named after T carrying a new T.</summary>
     public T AddManager<T>() where T : Component, new()

@@ -26,6 +26,8 @@ public sealed partial class GameRootCtrl
     public void ballDie(string event_name, object? udata)
     {
         Common.Instance.isGame = false;
+        // Its last stage would switch play on in the middle of the death.
+        _ballController?.StopSizeChange();
         if (udata == null)
         {
             ReviveOrLose();
@@ -50,6 +52,7 @@ public sealed partial class GameRootCtrl
     public void gameWin(string event_name, object? udata)
     {
         Common.Instance.isGame = false;
+        _ballController?.StopSizeChange();
         Transform ball = PlayerBall.Transform;
         PlayParticle(Effect_GameWin, ball.Position + (2f * MathUtil.Up));
         WrapAfterLastLevel();
@@ -93,6 +96,7 @@ public sealed partial class GameRootCtrl
         GameLocalMgr.Instance.CurLevel = level;
         GameLocalMgr.Instance.SaveToLocal();
         StopOutcome();
+        _ballController?.StopSizeChange();
         SceneObject.Destroy(_curLevel);
         _curLevel = LevelCopy(level);
         EventMgr.Instance.Emit(EventName.updateProperty, null);
@@ -107,6 +111,7 @@ public sealed partial class GameRootCtrl
     private void Rebuild(int level)
     {
         StopOutcome();
+        _ballController?.StopSizeChange();
         if (!LoadLevel(level))
         {
             return;

@@ -23,6 +23,7 @@ public sealed partial class GameRootCtrl
         if (udata is string marker && marker == EventName.value_OpenSky)
         {
             DoTweenMgr.Instance.KillAllTween();
+            _ballController?.StopSizeChange();
             Camera3D.Transform.DoLocalMove(cameraSkyBoxPos, 0.5f);
             Rig.Transform.DoRotate(cameraBallRot + _ballStartRot, 0.5f).OnComplete(() => isUpdateSky = true);
         }
@@ -53,6 +54,7 @@ public sealed partial class GameRootCtrl
         if (udata is string marker && marker == EventName.value_OpenBall)
         {
             DoTweenMgr.Instance.KillAllTween();
+            _ballController?.StopSizeChange();
             Camera3D.Transform.DoLocalMove(BallPreviewCameraPos, 0.5f);
             Rig.Transform.DoRotate(_ballStartRot + BallPreviewRigTurn, 0.5f).OnComplete(() => isUpdateBall = true);
         }
@@ -69,6 +71,7 @@ public sealed partial class GameRootCtrl
         else
         {
             int index = Index(udata);
+            _ballController?.StopSizeChange();
             SceneObject.Destroy(_followBall);
             _followBall = CopyModel(Common.Instance.bollConfig[index].name);
             if (_followBall != null)
@@ -120,6 +123,7 @@ public sealed partial class GameRootCtrl
         EventMgr.Instance.Emit(EventName.updateResetBall, null);
         Common.Instance.isIdle = false;
         DoTweenMgr.Instance.KillAllTween();
+        _ballController?.StopSizeChange();
         SceneObject? changers = _curLevel?.FindChild("ResetRoot");
         if (changers != null)
         {

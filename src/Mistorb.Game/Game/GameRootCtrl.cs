@@ -227,6 +227,8 @@ public sealed partial class GameRootCtrl : Behaviour
     /// size and model.</summary>
     public void resetBallPos(bool isGame)
     {
+        // A size change still in flight would go on to resize, pause or restart the fresh ball.
+        _ballController?.StopSizeChange();
         Rigidbody body = BallBody;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;

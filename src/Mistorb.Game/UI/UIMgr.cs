@@ -22,8 +22,7 @@ public sealed class UIMgr : SingletonMono<UIMgr>
     public const string ControllerSuffix = "_Ctrl";
 
     private static readonly object s_registryLock = new();
-    private static readonly Dictionary<string, Type> s_controllers = new(StringComparer.Ordinal);
-    private static bool s_scanned;
+    private static readonly Dictionary<string, Type> s_controllers = ScanGameAssembly();
 
     /// <summary>The scene object "Canvas"; every full screen is a direct child of it.</summary>
     public SceneObject? canvas;
@@ -137,7 +136,6 @@ public sealed class UIMgr : SingletonMono<UIMgr>
         }
         lock (s_registryLock)
         {
-            ScanGameAssembly();
             s_controllers[type.Name] = type;
         }
     }
@@ -147,7 +145,6 @@ public sealed class UIMgr : SingletonMono<UIMgr>
     {
         lock (s_registryLock)
         {
-            ScanGameAssembly();
             return s_controllers.TryGetValue(className, out Type? type) ? type : null;
         }
     }
@@ -200,20 +197,17 @@ public sealed class UIMgr : SingletonMono<UIMgr>
         return slash >= 0 ? trimmed[(slash + 1)..] : trimmed;
     }
 
-    private static void ScanGameAssembly()
+    private static Dictionary<string, Type> ScanGameAssembly()
     {
-        if (s_scanned)
-        {
-            return;
-        }
-        s_scanned = true;
+        var controllers = new Dictionary<string, Type>(StringComparer.Ordinal);
         foreach (Type t in typeof(UIMgr).Assembly.GetTypes())
         {
             if (typeof(UI_ctrl).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null &&
-                !s_controllers.ContainsKey(t.Name))
+                !controllers.ContainsKey(t.Name))
             {
-                s_controllers[t.Name] = t;
+                controllers[t.Name] = t;
             }
         }
+        return controllers;
     }
 }

@@ -31,7 +31,9 @@ public static class QvTimer
     private const int FirstTagBase = 1000;
 
     private static readonly List<TimerComponent> _components = [];
-    private static readonly HashSet<Action> lateChannel = [];
+    // Each waiting CallerLate callback with the tag of its one-shot: only that record, run or
+    // cleared, lets the callback be scheduled again (a plain timer of the same delegate does not).
+    private static readonly Dictionary<Action, int> lateChannel = [];
     private static int _tagCount = FirstTagBase;
     private static bool _inited;
 
@@ -66,11 +68,11 @@ public static class QvTimer
     public static void CallerLate(float delay, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        if (!lateChannel.Add(callback))
+        if (lateChannel.ContainsKey(callback))
         {
             return;
         }
-        SetTimeout(delay, callback);
+        lateChannel[callback] = SetTimeout(delay, callback);
     }
 
     public static void ClearTimer(int tag)
@@ -80,7 +82,7 @@ public static class QvTimer
             if (_components[i].tag == tag)
             {
                 // A cleared one-shot must not block the next CallerLate of the same callback.
-                lateChannel.Remove(_components[i].func);
+                FreeLate(_components[i]);
                 RemoveAt(i);
                 return;
             }
@@ -137,7 +139,7 @@ public static class QvTimer
             if (record.count == 1)
             {
                 RemoveAt(s_cursor);
-                lateChannel.Remove(record.func);
+                FreeLate(record);
             }
             record.count--;
             try
@@ -155,6 +157,14 @@ public static class QvTimer
 
     /// <summary>The timer object went away; the next timer creates a new one.</summary>
     internal static void NodeDestroyed() => _inited = false;
+
+    private static void FreeLate(TimerComponent record)
+    {
+        if (lateChannel.TryGetValue(record.func, out int tag) && tag == record.tag)
+        {
+            lateChannel.Remove(record.func);
+        }
+    }
 
     private static void RemoveAt(int index)
     {

@@ -13,14 +13,16 @@ public sealed class QvTimerNode : Behaviour
 
     public bool IsRunning => _loop is { IsDone: false };
 
+    protected override void OnCreate() => GameHost.Current.ApplicationPauseChanged += OnApplicationPause;
+
     protected override void OnStart()
     {
         _started = true;
         StartLoop();
     }
 
-    /// <summary>The platform layer calls this when the application goes to or comes back from the
-    /// background: timers do not advance while it is paused.</summary>
+    /// <summary>Called when the application goes to or comes back from the background (the host's
+    /// <see cref="GameHost.ApplicationPauseChanged"/>): timers do not advance while it is paused.</summary>
     public void OnApplicationPause(bool paused)
     {
         if (paused && QvTimer.isBackground)
@@ -41,7 +43,14 @@ public sealed class QvTimerNode : Behaviour
         }
     }
 
-    protected override void OnDestroy() => QvTimer.NodeDestroyed();
+    protected override void OnDestroy()
+    {
+        if (GameHost.HasCurrent)
+        {
+            GameHost.Current.ApplicationPauseChanged -= OnApplicationPause;
+        }
+        QvTimer.NodeDestroyed();
+    }
 
     private void StartLoop()
     {

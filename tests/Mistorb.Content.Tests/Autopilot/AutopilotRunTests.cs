@@ -1,5 +1,5 @@
 using System.Numerics;
-using Mistorb.Content.Autopilot;
+using Mistorb.Autopilot;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Input;
 using Mistorb.Engine.Physics;
@@ -97,8 +97,8 @@ public sealed class AutopilotRunTests : IDisposable
         // From the moment play is on, the game reads another pointer that nobody touches: the
         // ball stays where it was put while the autopilot drags away at its own.
         Assert.True(_game.Game.StepUntil(() => Common.Instance.isGame, 60));
-        InputSystem input = _game.Host.GetSystem<InputSystem>()!;
-        IInputSource autopilotsPointer = input.Source;
+        InputSystem input = _game.Host.Input;
+        IInputSource autopilotsPointer = input.Source!;
         input.Source = new ScriptedInputSource();
         Vector3 start = Ball.Position;
         _game.Game.StepSeconds(5f);

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Mistorb.Content.Autopilot;
+using Mistorb.Autopilot;
 using Mistorb.Content.Levels;
 using Mistorb.Engine.Core;
 using Xunit.Abstractions;

@@ -3,6 +3,7 @@ using Mistorb.Content.Levels;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Physics;
 using Mistorb.Game.Data;
+using Mistorb.Game.Game;
 
 namespace Mistorb.Content.Tests.Levels;
 

@@ -30,7 +30,6 @@ public sealed class LevelLayoutTests
             LevelCatalog.AddTo(sources);
             BundlePacker.Pack(sources, dir);
             ComponentRegistry.RegisterAssembly(typeof(GameRootCtrl).Assembly);
-            LevelComponents.Register();
             ContentBundle bundle = ContentBundles.LoadFromFile(Path.Combine(dir, ABName.level));
             try
             {

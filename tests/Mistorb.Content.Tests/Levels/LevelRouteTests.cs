@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistorb.Content.Levels;
 using Mistorb.Engine.Physics;
 using Mistorb.Game.Data;
+using Mistorb.Game.Game;
 
 namespace Mistorb.Content.Tests.Levels;
 

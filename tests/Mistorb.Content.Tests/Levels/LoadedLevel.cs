@@ -19,7 +19,6 @@ internal sealed class LoadedLevel : IDisposable
     public LoadedLevel(int number)
     {
         ComponentRegistry.RegisterAssembly(typeof(GameRootCtrl).Assembly);
-        LevelComponents.Register();
         Builder = Built(number);
         Game = new HeadlessGame();
         Prefab prefab = Prefab.Parse(LevelCatalog.AssetName(number), Encoding.UTF8.GetString(Builder.Template.ToBytes()), "Level" + number);

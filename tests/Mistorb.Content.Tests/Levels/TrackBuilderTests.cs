@@ -17,7 +17,6 @@ public sealed class TrackBuilderTests : IDisposable
     public TrackBuilderTests()
     {
         ComponentRegistry.RegisterAssembly(typeof(GameRootCtrl).Assembly);
-        LevelComponents.Register();
         _game = new HeadlessGame();
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mistorb.Content.Levels;
 using Mistorb.Content.Models;
 using Mistorb.Content.Packing;
 using Mistorb.Engine.Content;
@@ -50,7 +49,6 @@ internal sealed class ModelWorld : IDisposable
     public ModelWorld(PackedGameContent content)
     {
         ComponentRegistry.RegisterAssembly(typeof(GameRootCtrl).Assembly);
-        LevelComponents.Register();
         _content = content;
         Game = new HeadlessGame();
     }

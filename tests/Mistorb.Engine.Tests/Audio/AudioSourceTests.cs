@@ -17,7 +17,7 @@ public sealed class AudioSourceTests : IDisposable
 
     private static AudioSource Source(string name = "speaker") => new SceneObject(name).AddComponent<AudioSource>();
 
-    private SilentAudioBackend Silent => (SilentAudioBackend)AudioSystem.For(_game.Host).Backend;
+    private SilentAudioBackend Silent => (SilentAudioBackend)_game.Host.Audio.Backend;
 
     private IEnumerable<string> Record() => Silent.Events.Select(e =>
         $"{e.Kind} {e.Clip} {e.Source.Name} loop={e.Loop} vol={e.Volume:0.##} mute={e.Mute} oneShot={e.OneShot}");
@@ -195,7 +195,7 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(["disabled", "hidden", "destroyed"], Silent.Events.Where(e => e.Kind == AudioEventKind.Stop).Select(e => e.Source.Name));
         Assert.False(disabled.IsPlaying);
         Assert.False(hidden.IsPlaying);
-        Assert.Equal(2, AudioSystem.For(_game.Host).SourceCount);
+        Assert.Equal(2, _game.Host.Audio.SourceCount);
 
         disabled.Play(); // a disabled source plays nothing
         _game.Step();
@@ -212,7 +212,7 @@ public sealed class AudioSourceTests : IDisposable
         _game.StepSeconds(1.25f);
         var next = new SilentAudioBackend();
 
-        AudioSystem.For(_game.Host).UseBackend(next);
+        _game.Host.Audio.UseBackend(next);
 
         AudioEvent e = Assert.Single(next.Events);
         Assert.Equal((AudioEventKind.Play, "hum", true), (e.Kind, e.Clip, e.Loop));
@@ -223,7 +223,7 @@ public sealed class AudioSourceTests : IDisposable
     public void The_record_keeps_the_latest_events_within_its_capacity()
     {
         var backend = new SilentAudioBackend(capacity: 10);
-        AudioSystem.For(_game.Host).UseBackend(backend);
+        _game.Host.Audio.UseBackend(backend);
         AudioSource source = Source();
         source.Clip = Clip("hum", 100f);
         source.Play();
@@ -267,7 +267,7 @@ public sealed class AudioSourceTests : IDisposable
             sources[i].Play();
         }
         var backend = new SilentAudioBackend(capacity: 2_000);
-        AudioSystem.For(_game.Host).UseBackend(backend);
+        _game.Host.Audio.UseBackend(backend);
         for (int f = 0; f < 200; f++)
         {
             sources[f % 8].Volume = (f % 10) / 10f;

@@ -78,7 +78,7 @@ public sealed class RaylibAudioBackendTests : IDisposable
         using var game = new HeadlessGame();
         IAudioBackend opened = RaylibAudioBackend.Open();
         var backend = Assert.IsType<RaylibAudioBackend>(opened);
-        AudioSystem audio = AudioSystem.For(game.Host);
+        AudioSystem audio = game.Host.Audio;
         audio.UseBackend(backend);
 
         // Long clips: the null device drains faster than real time, and the test must not race it.

@@ -50,14 +50,16 @@ public sealed class InputTests : IDisposable
     }
 
     [Theory]
-    [InlineData(540, 20f, 30f, 0.1f, 2f, -3f)] // 0.1 per pixel at the reference width; y down on screen is negative
-    [InlineData(1080, 20f, -30f, 0.1f, 1f, 1.5f)] // twice as wide: the same pixels are half the share of the window
-    [InlineData(540, -7f, 0f, 0.25f, -1.75f, 0f)] // the scale is a setting
+    [InlineData(540, 960, 20f, 30f, 0.1f, 2f, -3f)] // 0.1 per pixel at the reference height; y down on screen is negative
+    [InlineData(1080, 1920, 20f, -30f, 0.1f, 1f, 1.5f)] // twice as tall: the same pixels are half the share of the window
+    [InlineData(1280, 960, 20f, -30f, 0.1f, 2f, 3f)] // a wider window of the same height changes nothing
+    [InlineData(540, 960, -7f, 0f, 0.25f, -1.75f, 0f)] // the scale is a setting
     public void Mouse_axes_are_this_frames_movement_times_the_scale_right_and_up_positive(
-        int width, float dx, float dy, float scale, float expectX, float expectY)
+        int width, int height, float dx, float dy, float scale, float expectX, float expectY)
     {
         EngineInput.MouseAxisScale = scale;
         _input.WindowWidth = width;
+        _input.WindowHeight = height;
         _input.MovePointerTo(100, 100);
         _game.Step();
 
@@ -258,6 +260,63 @@ public sealed class InputTests : IDisposable
 
         Assert.Equal(["True/True/False", "False/True/False", "False/False/True", "False/False/False"], frames);
         Assert.False(EngineInput.GetKey(Key.Escape));
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.UpArrow }, 0f, -9.6f)]        // a hundredth of the 960 px height, upwards
+    [InlineData(new[] { Key.W }, 0f, -9.6f)]
+    [InlineData(new[] { Key.S, Key.D }, 6.788f, 6.788f)]  // a diagonal is as long as a straight drag
+    [InlineData(new[] { Key.LeftArrow, Key.D }, 0f, 0f)]  // opposite keys cancel: no drag at all
+    public void Arrow_keys_and_wasd_drag_the_pointer_with_button_zero_and_touch_zero_like_a_hand(Key[] keys, float dx, float dy)
+    {
+        _input.MovePointerTo(200, 300);
+        _game.Step();
+        foreach (Key k in keys)
+        {
+            _input.PressKey(k);
+        }
+        _game.Step();
+        _game.Step();
+        bool drags = dx != 0f || dy != 0f;
+        Assert.Equal(drags, EngineInput.GetMouseButton(0));
+        Assert.Equal(drags, EngineInput.IsKeyDrag);
+        Assert.Equal(dx, EngineInput.MouseDelta.X, 2);
+        Assert.Equal(dy, EngineInput.MouseDelta.Y, 2);
+        Assert.Equal(new Vector2(200, 300), EngineInput.MousePosition); // the pointer itself stays put
+        if (drags)
+        {
+            Assert.Equal(TouchPhase.Moved, EngineInput.GetTouch(0).Phase);
+        }
+
+        foreach (Key k in keys)
+        {
+            _input.ReleaseKey(k);
+        }
+        _game.Step();
+        Assert.False(EngineInput.GetMouseButton(0));
+        Assert.Equal(drags, EngineInput.GetMouseButtonUp(0));
+        Assert.Equal(drags, EngineInput.IsKeyDrag);  // the release frame still belongs to the keys
+        _game.Step();
+        Assert.False(EngineInput.IsKeyDrag);
+    }
+
+    [Fact]
+    public void A_hand_on_the_mouse_wins_over_the_keys_and_a_zero_share_turns_keyboard_dragging_off()
+    {
+        _input.PressKey(Key.UpArrow);
+        _input.PressPointer(100, 100);
+        _game.Step();
+        _input.MovePointerBy(5, 0);
+        _game.Step();
+        Assert.Equal(new Vector2(5, 0), EngineInput.MouseDelta);
+        Assert.False(EngineInput.IsKeyDrag);
+
+        _input.ReleasePointer();
+        EngineInput.KeyDragShare = 0f;
+        _game.Step();
+        _game.Step();
+        Assert.False(EngineInput.GetMouseButton(0));
+        Assert.Equal(Vector2.Zero, EngineInput.MouseDelta);
     }
 
     [Fact]

@@ -35,8 +35,8 @@ public sealed class CollectionRequestTests : IDisposable
         Assert.True(_game.StepUntil(() => asker.Asked > 0, 120));
 
         Assert.False(PhysicsQueries.CollectRequested);
-        Assert.Equal(1, _game.Host.GetSystem<CollectionRequest>()!.Collections);
+        Assert.Equal(1, _game.Host.Collections);
         _game.Step(10);
-        Assert.Equal(1, _game.Host.GetSystem<CollectionRequest>()!.Collections);
+        Assert.Equal(1, _game.Host.Collections);
     }
 }

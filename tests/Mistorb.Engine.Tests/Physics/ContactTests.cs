@@ -86,7 +86,7 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(1, log.Count("begin"));
         Assert.Equal(0, log.Count("end"));
         int first = int.Parse(log.Lines[0].Split('@')[1], System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(PhysicsWorld.Current!.StepCount - first, log.Count("stay"));   // one per later step, none missed
+        Assert.Equal(GameHost.Current.Physics.StepCount - first, log.Count("stay"));   // one per later step, none missed
         Assert.Equal(log.Lines.Select(l => l.Split(' ')[0]), floorLog.Lines.Select(l => l.Split(' ')[0]));
 
         floor.GetComponent<BoxCollider>()!.Enabled = false;

@@ -56,7 +56,7 @@ internal sealed class HookLog : Behaviour
     public readonly List<string> Lines = [];
     public readonly List<Contact> Begins = [];
 
-    private string Step => PhysicsWorld.Current!.StepCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private string Step => GameHost.Current.Physics.StepCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public int Count(string prefix) => Lines.Count(l => l.StartsWith(prefix, StringComparison.Ordinal));
 

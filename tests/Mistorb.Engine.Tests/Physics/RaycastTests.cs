@@ -53,7 +53,6 @@ public sealed class RaycastTests : IDisposable
     {
         Assert.False(PhysicsQueries.Raycast(Vector3.Zero, -Vector3.UnitY, 100f, out RaycastHit hit));
         Assert.Null(hit.Collider);
-        Assert.Null(PhysicsWorld.Current);
-        Assert.Null(_game.Host.GetSystem<PhysicsWorld>());
+        Assert.False(_game.Host.HasPhysics);
     }
 }

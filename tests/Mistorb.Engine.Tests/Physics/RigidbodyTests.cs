@@ -25,6 +25,37 @@ public sealed class RigidbodyTests : IDisposable
         }
     }
 
+    /// <summary>A ball spun sideways into a wall: with grip it climbs the wall on its own spin (how
+    /// it used to leave a bend over the rail); a slick wall only holds it.</summary>
+    [Theory]
+    [InlineData(FrictionCombine.Maximum, true)]
+    [InlineData(FrictionCombine.Minimum, false)]
+    public void A_ball_spinning_into_a_wall_climbs_it_unless_the_wall_asks_for_the_smaller_friction(FrictionCombine combine, bool climbs)
+    {
+        Pieces.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        BoxCollider wall = Pieces.Box("wall", new Vector3(0.6f, 0.275f, 0f), new Vector3(0.5f, 0.55f, 10f), "Collision_wall")
+            .GetComponent<BoxCollider>()!;
+        wall.Friction = 0f;
+        wall.FrictionCombine = combine;
+        Rigidbody ball = Pieces.Ball(new Vector3(-3f, Pieces.BallRadius, 0f));
+        _game.Step();
+        // Rolling at 8 m/s towards +x, into the wall.
+        ball.Velocity = new Vector3(8f, 0f, 0f);
+        ball.AngularVelocity = new Vector3(0f, 0f, -8f / Pieces.BallRadius);
+
+        float highest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            _game.Step();
+            highest = MathF.Max(highest, ball.Position.Y);
+        }
+        Assert.True(climbs == highest > Pieces.BallRadius + 0.1f, $"highest {highest:F3}");
+        if (!climbs)
+        {
+            Assert.True(ball.Position.X < 0.05f, $"the wall held the ball (x {ball.Position.X:F3})");
+        }
+    }
+
     [Fact]
     public void Switching_a_resting_ball_to_kinematic_and_back_keeps_it_at_rest()
     {

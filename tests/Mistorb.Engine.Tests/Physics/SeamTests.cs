@@ -49,7 +49,7 @@ public sealed class SeamTests : IDisposable
 
         Assert.True(deviation < Bound, $"height deviation {deviation:F4} m");
         Assert.True(speed > 12f, $"at play speed ({speed:F1} m/s)");
-        Assert.True(PhysicsWorld.Current!.SmoothedContacts > 0, "the joints were met");
+        Assert.True(GameHost.Current.Physics.SmoothedContacts > 0, "the joints were met");
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public sealed class SeamTests : IDisposable
     {
         Pieces.Track(20);
         new SceneObject("probe").AddComponent<BoxCollider>(); // makes the world so it can be configured
-        PhysicsWorld.Current!.SmoothSeams = false;
+        GameHost.Current.Physics.SmoothSeams = false;
 
         (float deviation, _) = Roll(37f);
 

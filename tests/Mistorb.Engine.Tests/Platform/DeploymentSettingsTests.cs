@@ -5,28 +5,22 @@ namespace Mistorb.Engine.Tests.Platform;
 public sealed class DeploymentSettingsTests
 {
     [Fact]
-    public void Strings_numbers_and_booleans_are_read_as_their_text()
+    public void Values_are_read_as_their_text()
     {
         DeploymentSettings settings = DeploymentSettings.Parse("""
             {
               "analytics_base_url": "https://stats.example.test/q",
-              "content_port": 8080,
-              "retry_seconds": 2.5,
-              "use_cdn": true,
-              "verbose": false,
+              "content_port": "8080",
               "data_folder": ""
             }
             """, "deploy.json");
 
         Assert.Equal("https://stats.example.test/q", settings.Get("analytics_base_url"));
         Assert.Equal("8080", settings.Get("content_port"));
-        Assert.Equal("2.5", settings.Get("retry_seconds"));
-        Assert.Equal("true", settings.Get("use_cdn"));
-        Assert.Equal("false", settings.Get("verbose"));
         Assert.Equal("", settings.Get("data_folder", "fallback"));
         Assert.Null(settings.Get("missing"));
         Assert.Equal("fallback", settings.Get("missing", "fallback"));
-        Assert.Equal(6, settings.Keys.Count);
+        Assert.Equal(3, settings.Keys.Count);
     }
 
     [Theory]
@@ -35,6 +29,9 @@ public sealed class DeploymentSettingsTests
     [InlineData("{ \"server\": { \"host\": \"a\" } }", "'server'")]
     [InlineData("{ \"hosts\": [\"a\", \"b\"] }", "'hosts'")]
     [InlineData("{ \"host\": null }", "'host'")]
+    [InlineData("{ \"port\": 8080 }", "'port' must be a string, not a number")]
+    [InlineData("{ \"use_cdn\": true }", "'use_cdn' must be a string, not true or false")]
+    [InlineData("{ \"host\": \"a\", \"host\": \"b\" }", "'host' is given more than once")]
     [InlineData("{ \"host\": ", "not valid JSON")]
     [InlineData("", "not valid JSON")]
     public void A_bad_settings_file_is_reported_with_its_name(string json, string expected)
@@ -55,6 +52,58 @@ public sealed class DeploymentSettingsTests
         Assert.Equal("cdn.example.test", DeploymentSettings.Load(file).Get("content_host"));
         var error = Assert.Throws<SettingsException>(() => DeploymentSettings.Load(missing));
         Assert.Contains(missing, error.Message, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string?> KnownKeyValues => new()
+    {
+        { """{ "base_url": "https://stats.example.test/q", "timeout": "2.5", "name": "any text" }""", null },
+        { """{ "base_url": "" }""", null },
+        { """{ "base_url": "stats.example.test" }""", "'base_url' must be an http or https address" },
+        { """{ "base_url": "ftp://stats.example.test" }""", "'base_url' must be an http or https address" },
+        { """{ "timeout": "soon" }""", "'timeout' must be a number above 0" },
+        { """{ "timeout": "0" }""", "'timeout' must be a number above 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KnownKeyValues))]
+    public void Known_keys_are_checked_by_their_kind(string json, string? expected)
+    {
+        using var folder = new TempFolder();
+        string file = folder.Write("deploy.json", json);
+        SettingKey[] known = [new("base_url", SettingKind.Url), new("timeout", SettingKind.PositiveNumber), new("name", SettingKind.Text)];
+
+        if (expected == null)
+        {
+            Assert.NotNull(DeploymentSettings.Load(file, known));
+            return;
+        }
+        var error = Assert.Throws<SettingsException>(() => DeploymentSettings.Load(file, known));
+        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+        Assert.Contains("deploy.json", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_unknown_key_is_a_warning_naming_it_and_a_folder_is_named_as_one()
+    {
+        using var folder = new TempFolder();
+        string file = folder.Write("deploy.json", """{ "name": "a", "nmae": "b" }""");
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            DeploymentSettings settings = DeploymentSettings.Load(file, [new SettingKey("name", SettingKind.Text)]);
+
+            Assert.Equal("a", settings.Get("name"));
+            (LogLevel level, string line) = Assert.Single(log.Lines);
+            Assert.Equal(LogLevel.Warning, level);
+            Assert.Contains("'nmae'", line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+        var error = Assert.Throws<SettingsException>(() => DeploymentSettings.Load(folder.Path));
+        Assert.Contains("is a folder", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

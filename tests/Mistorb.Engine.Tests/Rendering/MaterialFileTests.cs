@@ -26,7 +26,7 @@ public sealed class MaterialFileTests : IDisposable
             { "shading": "unlit", "transparent": true, "texture": {"pattern": "stripes", "a": "#F00", "b": "#FFF", "bands": 3} }
             """);
         _resources.Write("Skies/Evening.material", """
-            { "shading": "sky", "preset": "sunset", "stars": 0.2, "lightTint": "#FFCC99" }
+            { "shading": "sky", "horizon": "#FFB078", "stars": 0.2, "lightTint": "#FFCC99" }
             """);
         _game = new HeadlessGame(resourceRoot: _resources.Path);
     }
@@ -65,11 +65,12 @@ public sealed class MaterialFileTests : IDisposable
     }
 
     [Fact]
-    public void A_sky_starts_from_its_preset_and_loads_as_either_type()
+    public void A_sky_starts_from_the_neutral_default_and_loads_as_either_type()
     {
         SkyMaterial sky = Resources.Load<SkyMaterial>("Skies/Evening")!;
 
-        Assert.Equal(SkyMaterial.Sunset().HorizonColor, sky.HorizonColor);
+        Assert.Equal(Color.FromHex("#FFB078"), sky.HorizonColor);
+        Assert.Equal(new SkyMaterial().TopColor, sky.TopColor);
         Assert.Equal(0.2f, sky.StarDensity);
         Assert.Equal(Color.FromHex("#FFCC99"), sky.LightTint);
         Assert.IsType<SkyMaterial>(Resources.Load<Material>("Skies/Evening"));
@@ -81,7 +82,7 @@ public sealed class MaterialFileTests : IDisposable
     [InlineData("""{ "colour": "#fff" }""", "unknown material key \"colour\"")]
     [InlineData("""{ "shading": "shiny" }""", "\"shading\" is one of")]
     [InlineData("""{ "stars": 0.5 }""", "unknown material key \"stars\"")]        // a sky key on a lit material
-    [InlineData("""{ "shading": "sky", "preset": "dusk" }""", "unknown sky preset \"dusk\"")]
+    [InlineData("""{ "shading": "sky", "preset": "dusk" }""", "unknown material key \"preset\"")]   // skies set their values
     [InlineData("""{ "color": [1, 2] }""", "bad value for \"color\"")]
     [InlineData("""{ "texture": "Textures/Missing" }""", "no texture resource \"Textures/Missing\"")]
     [InlineData("""[1, 2]""", "a material is a JSON object")]
@@ -98,7 +99,7 @@ public sealed class MaterialFileTests : IDisposable
     [Fact]
     public void Fog_takes_the_skys_horizon_and_the_settings_reset_with_the_process_state()
     {
-        SkyMaterial night = SkyMaterial.Night();
+        var night = new SkyMaterial("Night") { HorizonColor = Color.FromHex("#34508A") };
         RenderSettings.FogColor = Color.Black;
 
         RenderSettings.Skybox = night;

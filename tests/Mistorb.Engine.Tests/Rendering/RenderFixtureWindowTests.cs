@@ -16,15 +16,9 @@ public sealed class RenderFixtureWindowTests(ITestOutputHelper output) : IDispos
 
     public void Dispose() => _out.Dispose();
 
-    // xunit 2 has no run-time skip: without a virtual display this passes after saying why it did nothing.
-    [Fact]
+    [WindowFact]
     public async Task The_fixture_renders_under_every_sky_with_the_balls_shadow_on_the_track()
     {
-        if (!RenderFixtureProcess.CanRun(out string reason))
-        {
-            output.WriteLine(reason + ": the rendered pictures were not checked.");
-            return;
-        }
 
         (int code, string stdout, string stderr) = await RenderFixtureProcess.RunAsync("--out", _out.Path);
 

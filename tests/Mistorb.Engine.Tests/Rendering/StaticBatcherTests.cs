@@ -28,7 +28,7 @@ public sealed class StaticBatcherTests : IDisposable
         return r;
     }
 
-    private bool Update() => _batcher.Update(RenderRegistry.Renderers);
+    private bool Update() => _batcher.Update(GameHost.Current.Render);
 
     [Fact]
     public void Pieces_merge_per_material_and_region_leaving_moving_and_blended_ones_alone()

@@ -99,10 +99,6 @@ public sealed class PreferenceStoreTests : IDisposable
         { "zeros", new byte[4096] },
         { "not an object", "[1, 2, 3]"u8.ToArray() },
         { "no entries", "{ \"version\": 1 }"u8.ToArray() },
-        { "entry not an object", "{ \"entries\": { \"a\": 5 } }"u8.ToArray() },
-        { "entry without a value", "{ \"entries\": { \"a\": { \"bool\": true } } }"u8.ToArray() },
-        { "int of the wrong kind", "{ \"entries\": { \"a\": { \"int\": \"five\" } } }"u8.ToArray() },
-        { "int too large", "{ \"entries\": { \"a\": { \"int\": 99999999999 } } }"u8.ToArray() },
         { "broken text", [.. "{ \"entries\": { \"a\": { \"string\": \""u8, 0xC3, 0x28, .. "\" } } }"u8] },
         { "binary", [0xFF, 0xFE, 0x00, 0x01, 0x7B, 0x80] },
     };
@@ -147,5 +143,85 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.DoesNotContain(_log.Lines, l => l.Level == LogLevel.Error);
         store.SetInt("next", 1);
         Assert.Equal(1, Open().GetInt("next"));
+    }
+
+    public static TheoryData<string, string> BadEntries => new()
+    {
+        { "int too large", "{ \"int\": 99999999999 }" },
+        { "int of the wrong kind", "{ \"int\": \"five\" }" },
+        { "int with a fraction", "{ \"int\": 1.5 }" },
+        { "float that is no number", "{ \"float\": \"lots\" }" },
+        { "float out of range", "{ \"float\": 1e999 }" },
+        { "entry not an object", "5" },
+        { "entry without a value", "{ \"bool\": true }" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void One_bad_entry_is_kept_aside_on_its_own_and_every_other_entry_loads(string what, string raw)
+    {
+        WriteStore($"{{ \"version\": 1, \"entries\": {{ \"coins\": {{ \"int\": 410 }}, \"bad\": {raw}, \"name\": {{ \"string\": \"Ann\" }} }} }}");
+
+        PreferenceStore store = Open();
+
+        Assert.True(store.RecoveredCorruptFile == null, what);
+        Assert.Equal(410, store.GetInt("coins"));
+        Assert.Equal("Ann", store.GetString("name"));
+        Assert.False(store.HasKey("bad"));
+        string aside = Assert.Single(store.AsideFiles);
+        using (var kept = System.Text.Json.JsonDocument.Parse(File.ReadAllText(aside)))
+        {
+            Assert.Equal(raw.Replace(" ", ""), kept.RootElement.GetProperty("entries").GetProperty("bad").GetRawText().Replace(" ", ""));
+        }
+        (LogLevel _, string line) = Assert.Single(_log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("'bad'", line, StringComparison.Ordinal);
+        Assert.Contains(raw.Trim(), line, StringComparison.Ordinal);
+
+        // Kept aside once: the store file no longer holds it, and the copy stays.
+        PreferenceStore reopened = Open();
+        Assert.Empty(reopened.AsideFiles);
+        Assert.Equal(410, reopened.GetInt("coins"));
+        Assert.True(File.Exists(aside));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_at_the_start_is_accepted()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        File.WriteAllBytes(StorePath, [0xEF, 0xBB, 0xBF, .. "{ \"version\": 1, \"entries\": { \"coins\": { \"int\": 7 } } }"u8]);
+
+        PreferenceStore store = Open();
+
+        Assert.Null(store.RecoveredCorruptFile);
+        Assert.Equal(7, store.GetInt("coins"));
+        Assert.DoesNotContain(_log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Faults_in_the_same_moment_each_keep_a_copy_of_their_own()
+    {
+        byte[][] broken = ["not json 1"u8.ToArray(), "not json 2"u8.ToArray(), "not json 3"u8.ToArray()];
+        var copies = new List<string>();
+        foreach (byte[] bytes in broken)
+        {
+            WriteStore(Encoding.UTF8.GetString(bytes));
+            copies.Add(Open().RecoveredCorruptFile!);
+        }
+        PreferenceStore store = Open();
+        store.SetString("record", "one");
+        store.SetAside("record", "test one");
+        store.SetString("record", "two");
+        store.SetAside("record", "test two");
+
+        Assert.Equal(broken, copies.Select(File.ReadAllBytes));
+        Assert.Equal(2, store.AsideFiles.Distinct().Count());
+        Assert.Contains("one", File.ReadAllText(store.AsideFiles[0]), StringComparison.Ordinal);
+        Assert.Contains("two", File.ReadAllText(store.AsideFiles[1]), StringComparison.Ordinal);
+    }
+
+    private void WriteStore(string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        File.WriteAllText(StorePath, text);
     }
 }

@@ -34,6 +34,22 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void Rolling_with_the_keys_does_not_press_the_button_under_a_resting_pointer()
+    {
+        _ui.Button("pause", null, Vector2.Zero, Size, _clicks);
+        _ui.MoveTo(_ui.Screen(Vector2.Zero));
+        _ui.Step();
+        _ui.Pointer.PressKey(Mistorb.Engine.Input.Key.W);
+        _ui.Step(3);
+        _ui.Pointer.ReleaseKey(Mistorb.Engine.Input.Key.W);
+        _ui.Step(2);
+        Assert.Empty(_clicks);
+
+        _ui.Click(Vector2.Zero);    // the mouse still clicks it
+        Assert.Equal(["pause"], _clicks);
+    }
+
+    [Fact]
     public void A_higher_sorting_order_wins_whatever_the_creation_order()
     {
         SceneObject popupRoot = new("Popup");

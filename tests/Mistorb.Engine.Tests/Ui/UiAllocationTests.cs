@@ -51,6 +51,6 @@ public sealed class UiAllocationTests
 
         Assert.True(changes >= 90, $"the slider moved {changes} times");
         Assert.Equal(0, bytes);
-        Assert.Equal(183, UiSystem.Current!.CanvasesInDrawOrder[0].Layout.Items.Count);
+        Assert.Equal(183, GameHost.Current.Ui.CanvasesInDrawOrder[0].Layout.Items.Count);
     }
 }

@@ -15,15 +15,9 @@ public sealed class UiFixtureWindowTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _out.Dispose();
 
-    // xunit 2 has no run-time skip: without a virtual display this passes after saying why it did nothing.
-    [Fact]
+    [WindowFact]
     public async Task The_ui_fixture_draws_its_panel_with_crisp_latin_and_chinese_text()
     {
-        if (!RenderFixtureProcess.CanRun(out string reason))
-        {
-            output.WriteLine(reason + ": the UI picture was not checked.");
-            return;
-        }
         string shot = Path.Combine(_out.Path, "ui.png");
 
         (int code, string stdout, string stderr) = await RenderFixtureProcess.RunFixtureAsync("Mistorb.UiFixture", "--out", shot);

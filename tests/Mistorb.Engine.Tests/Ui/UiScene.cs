@@ -30,7 +30,7 @@ internal sealed class UiScene : IDisposable
 
     public SceneObject Root => Canvas.Owner;
 
-    public EventSystem Events => UiSystem.Current!.Events;
+    public EventSystem Events => Game.Host.Ui.Events;
 
     public void Step(int frames = 1) => Game.Step(frames);
 

@@ -60,7 +60,7 @@ public sealed class SoundMgrTests : IDisposable
 
     private static SoundMgr Mgr => SoundMgr.Instance;
 
-    private SilentAudioBackend Device => (SilentAudioBackend)AudioSystem.For(_game.Host).Backend;
+    private SilentAudioBackend Device => (SilentAudioBackend)_game.Host.Audio.Backend;
 
     private static AudioSource SceneMusic => GameHost.Current.Scenes.Find("MyAudios/music")!.GetComponent<AudioSource>()!;
 

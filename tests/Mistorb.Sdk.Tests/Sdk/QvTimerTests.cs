@@ -1,4 +1,5 @@
 using Mistorb.Engine;
+using Mistorb.Engine.Audio;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Testing;
 
@@ -112,6 +113,28 @@ public sealed class QvTimerTests : IDisposable
         Assert.Equal(3, runs);
     }
 
+    [Theory]
+    [InlineData(true)]    // the plain timer is cleared
+    [InlineData(false)]   // the plain timer runs out
+    public void A_plain_timer_of_the_same_callback_does_not_free_a_waiting_CallerLate(bool clear)
+    {
+        int runs = 0;
+        Action callback = () => runs++;
+        QvTimer.CallerLate(2f, callback);
+        int plain = QvTimer.SetTimeout(0.5f, callback);
+
+        if (clear)
+        {
+            QvTimer.ClearTimer(plain);
+        }
+        _game.StepSeconds(1f);
+        QvTimer.CallerLate(2f, callback);
+
+        Assert.Equal(1, QvTimer.Count);   // only the first late call waits
+        _game.StepSeconds(1.2f);
+        Assert.Equal(clear ? 1 : 2, runs);
+    }
+
     [Fact]
     public void Zero_time_scale_freezes_timers()
     {
@@ -148,6 +171,36 @@ public sealed class QvTimerTests : IDisposable
         node.OnApplicationPause(false);
         _game.Step(30);
         Assert.Equal(before + 30 * Frame, QvTimer.GetTimer(tag)!.tm, 1e-4f);
+    }
+
+    [Fact]
+    public void The_application_going_away_holds_timers_music_and_game_time_until_it_is_back()
+    {
+        int runs = 0;
+        QvTimer.SetTimeout(1f, () => runs++);
+        var music = new SceneObject("Music").AddComponent<AudioSource>();
+        music.Clip = new AudioClip("tune", new short[2000], 1, 1000);
+        music.Loop = true;
+        music.Play();
+        _game.Step(30);
+        var device = (SilentAudioBackend)_game.Host.Audio.Backend;
+        (double elapsed, float played) = (Time.Elapsed, music.Time);
+
+        // What the window does when it is minimised; frames that still arrive change nothing.
+        _game.Host.SetApplicationPaused(true);
+        _game.Step(120);
+
+        Assert.True(device.Paused);
+        Assert.False(Node().IsRunning);
+        Assert.Equal(0, runs);
+        Assert.Equal((elapsed, played), (Time.Elapsed, music.Time));
+
+        _game.Host.SetApplicationPaused(false);
+        _game.Step(31);
+
+        Assert.False(device.Paused);
+        Assert.Equal(1, runs);
+        Assert.True(music.Time > played);
     }
 
     [Fact]

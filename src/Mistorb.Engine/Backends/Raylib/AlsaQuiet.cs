@@ -9,6 +9,7 @@ namespace Mistorb.Engine.Backends.Raylib;
 /// </summary>
 internal static unsafe partial class AlsaQuiet
 {
+    [ProcessWide("the sound library keeps its error handler for the life of the process")]
     private static bool s_done;
 
     public static void Install()

@@ -185,6 +185,18 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
+    public void SetPaused(bool paused)
+    {
+        foreach (SourceVoices voices in _voices.Values)
+        {
+            voices.Main?.SetPaused(paused);
+            foreach (Voice v in voices.OneShots)
+            {
+                v.SetPaused(paused);
+            }
+        }
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -289,6 +301,25 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             else
             {
                 RL.SetSoundVolume(Sound, volume);
+            }
+        }
+
+        public void SetPaused(bool paused)
+        {
+            switch ((IsMusic, paused))
+            {
+                case (true, true):
+                    RL.PauseMusicStream(Music);
+                    break;
+                case (true, false):
+                    RL.ResumeMusicStream(Music);
+                    break;
+                case (false, true):
+                    RL.PauseSound(Sound);
+                    break;
+                default:
+                    RL.ResumeSound(Sound);
+                    break;
             }
         }
 

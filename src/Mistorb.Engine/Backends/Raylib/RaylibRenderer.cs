@@ -43,6 +43,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     private Rendering.Mesh? _cubeMesh;
     private Rendering.Texture2D? _dot;
     private Rendering.Texture2D? _square;
+    private RenderRegistry _registry = null!;
     private bool _loaded;
     private bool _disposed;
     private FrameState _frame;
@@ -68,6 +69,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     public void Draw(GameHost host, int width, int height)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _registry = host.Render;
         _clock.Restart();
         _drawCalls = _triangles = _culled = _particles = 0;
         SortCameras();
@@ -78,7 +80,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
             return;
         }
         EnsureLoaded();
-        _batches.Update(RenderRegistry.Renderers);
+        _batches.Update(_registry);
         bool filtered = false;
         for (int i = 0; i < _cameras.Count; i++)
         {
@@ -96,7 +98,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     private void SortCameras()
     {
         _cameras.Clear();
-        List<Camera> all = RenderRegistry.Cameras;
+        List<Camera> all = _registry.Cameras;
         for (int i = 0; i < all.Count; i++)
         {
             Camera c = all[i];

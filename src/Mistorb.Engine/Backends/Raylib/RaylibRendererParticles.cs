@@ -11,7 +11,7 @@ public sealed partial class RaylibRenderer
 {
     private void DrawParticleCubes()
     {
-        List<ParticleSystem> systems = RenderRegistry.ParticleSystems;
+        List<ParticleSystem> systems = _registry.ParticleSystems;
         for (int s = 0; s < systems.Count; s++)
         {
             ParticleSystem ps = systems[s];
@@ -38,7 +38,7 @@ public sealed partial class RaylibRenderer
 
     private void DrawParticles()
     {
-        List<ParticleSystem> systems = RenderRegistry.ParticleSystems;
+        List<ParticleSystem> systems = _registry.ParticleSystems;
         bool any = false;
         for (int s = 0; s < systems.Count; s++)
         {

@@ -73,7 +73,7 @@ public sealed partial class RaylibRenderer
     private int CollectMovingCasters(Frustum box)
     {
         int count = 0;
-        List<MeshRenderer> renderers = RenderRegistry.Renderers;
+        List<MeshRenderer> renderers = _registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
@@ -162,7 +162,7 @@ public sealed partial class RaylibRenderer
             DrawSurface(b.Mesh, Matrix4x4.Identity, b.Material, Rendering.Color.White, b.ReceiveShadows);
         }
         _blendedCount = 0;
-        List<MeshRenderer> renderers = RenderRegistry.Renderers;
+        List<MeshRenderer> renderers = _registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
@@ -218,7 +218,7 @@ public sealed partial class RaylibRenderer
 
     private void DrawWaters()
     {
-        List<WaterSurface> waters = RenderRegistry.Waters;
+        List<WaterSurface> waters = _registry.Waters;
         if (waters.Count == 0)
         {
             return;

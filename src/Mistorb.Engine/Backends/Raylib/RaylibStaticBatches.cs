@@ -12,9 +12,9 @@ internal sealed class RaylibStaticBatches(Rendering.Material fallback) : IDispos
 
     public int Builds => _batcher.Builds;
 
-    public void Update(List<MeshRenderer> renderers)
+    public void Update(RenderRegistry registry)
     {
-        if (!_batcher.Update(renderers))
+        if (!_batcher.Update(registry))
         {
             return;
         }

@@ -26,8 +26,6 @@ internal sealed class RaylibUiFonts : ITextMeasurer, IDisposable
     private bool _defaultLooked;
     private int _version;
 
-    public RaylibUiFonts() => UiContent.Register();
-
     public int Version => _version;
 
     /// <summary>Atlases built so far.</summary>

@@ -35,7 +35,7 @@ public sealed class RaylibUiRenderer : IDrawPass, IDisposable
 
     public void Draw(GameHost host, int width, int height)
     {
-        UiSystem? ui = host.GetSystem<UiSystem>();
+        UiSystem? ui = host.HasUi ? host.Ui : null;
         if (ui == null)
         {
             return;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Mistorb.Engine.Audio;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Input;
@@ -36,7 +35,7 @@ public sealed class RaylibWindowRunner
     private readonly GameHost _host;
     private readonly WindowOptions _options;
     private readonly WindowPresenter _presenter;
-    private volatile bool _stopSignalled;
+    private bool _backFromAway;
 
     public RaylibWindowRunner(GameHost host, WindowOptions options)
     {
@@ -90,7 +89,8 @@ public sealed class RaylibWindowRunner
     public int Run(int? frames, string? screenshotPath)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Stats ? 0 : ConfigFlags.VSyncHint) | ConfigFlags.HighDpiWindow |
+        // Always-run: the loop itself notices a minimised window and pauses the game.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Stats ? 0 : ConfigFlags.VSyncHint) | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow |
             (_options.Msaa ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
@@ -108,29 +108,38 @@ public sealed class RaylibWindowRunner
         {
             ApplyFrameRate();
         }
-        InputSystem input = Script == null
-            ? InputSystem.Install(_host, new RaylibInputSource())
-            : InstallScript(Script);
+        IInputSource? previousInput = _host.Input.Source;
+        if (Script == null)
+        {
+            _host.Input.Source = new RaylibInputSource();
+        }
+        else
+        {
+            InstallScript(Script);
+        }
         _host.AddSystem(FramePhase.Render, _presenter);
-        AudioSystem.For(_host).UseBackend(RaylibAudioBackend.Open());
-        // Ctrl+C or a timed stop ends the run like the close button, so the save and the frame
-        // statistics still come out.
-        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
-        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        _host.Audio.UseBackend(RaylibAudioBackend.Open());
         try
         {
             int n = 0;
+            bool lastShotTaken = false;
             var frameClock = Stopwatch.StartNew();
-            while (!_host.QuitRequested && !_stopSignalled && (frames == null || n < frames))
+            while (!_host.QuitRequested && (frames == null || n < frames))
             {
                 bool closing = RL.WindowShouldClose();
+                if (!closing && Away())
+                {
+                    continue;
+                }
                 bool last = closing || (frames != null && n == frames - 1);
                 _presenter.CapturePath = last ? screenshotPath : null;
+                lastShotTaken |= last;
                 if (RL.IsKeyPressed(KeyboardKey.F11))
                 {
                     RL.ToggleFullscreen();
                 }
-                _host.RunFrame(n == 0 ? 1f / 60f : RL.GetFrameTime());
+                _host.RunFrame(n == 0 || _backFromAway ? 1f / 60f : RL.GetFrameTime());
+                _backFromAway = false;
                 n++;
                 if (Statistics != null)
                 {
@@ -147,12 +156,19 @@ public sealed class RaylibWindowRunner
                     break;
                 }
             }
+            if (screenshotPath != null && !lastShotTaken)
+            {
+                // The run ended from inside a frame (a script's quit, the autopilot): draw that
+                // last state once more for the picture.
+                _presenter.CapturePath = screenshotPath;
+                _presenter.Run(_host);
+            }
         }
         finally
         {
             _host.RemoveSystem(FramePhase.Render, _presenter);
-            _host.RemoveSystem(FramePhase.Input, input);
-            AudioSystem.For(_host).UseBackend(new SilentAudioBackend());
+            _host.Input.Source = previousInput;
+            _host.Audio.UseBackend(new SilentAudioBackend());
             // Graphics resources go while the window's context still exists.
             foreach (IDrawPass pass in _presenter.Passes)
             {
@@ -164,19 +180,32 @@ public sealed class RaylibWindowRunner
         return _host.ExitCode == 0 && _presenter.CaptureFailed ? 1 : _host.ExitCode;
     }
 
-    private void OnStopSignal(PosixSignalContext context)
+    /// <summary>A minimised window is an application sent to the background: the game pauses (its
+    /// timers, music and time) until the window is restored, and no frames run meanwhile. Focus alone
+    /// does not count, since under a virtual display nothing ever has it.</summary>
+    private bool Away()
     {
-        context.Cancel = true;
-        _stopSignalled = true;
+        bool minimised = RL.IsWindowMinimized();
+        if (minimised != _host.ApplicationPaused)
+        {
+            Log.Info(minimised ? "Window minimised: the game is paused." : "Window restored: the game goes on.");
+            _host.SetApplicationPaused(minimised);
+            _backFromAway = !minimised;
+        }
+        if (minimised)
+        {
+            RL.PollInputEvents();
+            RL.WaitTime(0.05);
+        }
+        return minimised;
     }
 
-    private InputSystem InstallScript(InputScript script)
+    private void InstallScript(InputScript script)
     {
         var scripted = new ScriptedInputSource();
-        InputSystem input = InputSystem.Install(_host, new WindowSizedSource(scripted));
+        _host.Input.Source = new WindowSizedSource(scripted);
         // Installed before the presenter so a shot asked for in a frame is taken when that frame is drawn.
         ScriptPlayer.Install(_host, script, scripted, path => _presenter.CapturePath = path);
-        return input;
     }
 
     private static void ApplyFrameRate()
@@ -204,35 +233,61 @@ public sealed class RaylibWindowRunner
             int w = RL.GetScreenWidth();
             int h = RL.GetScreenHeight();
             RL.BeginDrawing();
-            for (int i = 0; i < Passes.Count; i++)
+            if (host.Failure != null)
             {
-                Passes[i].Draw(host, w, h);
+                RaylibFailureScreen.Draw(host.Failure, w, h);
+            }
+            else
+            {
+                for (int i = 0; i < Passes.Count; i++)
+                {
+                    Passes[i].Draw(host, w, h);
+                }
             }
             // After every pass, so the picture holds the overlays too.
             if (CapturePath != null)
             {
                 Rlgl.DrawRenderBatchActive();
-                Image image = RL.LoadImageFromScreen();
-                string full = Path.GetFullPath(CapturePath);
+                Save(CapturePath);
+                CapturePath = null;
+            }
+            RL.EndDrawing();
+        }
+
+        /// <summary>A picture that cannot be saved (a folder that cannot be made) is one error
+        /// line and a failed run, never the end of the game.</summary>
+        private void Save(string path)
+        {
+            Image image = RL.LoadImageFromScreen();
+            try
+            {
+                string full = Path.GetFullPath(path);
                 string? dir = Path.GetDirectoryName(full);
                 if (dir != null)
                 {
                     Directory.CreateDirectory(dir);
                 }
-                bool ok = RL.ExportImage(image, full);
-                RL.UnloadImage(image);
-                if (ok)
+                if (RL.ExportImage(image, full))
                 {
                     Log.Info("Screenshot saved: " + full);
+                    return;
                 }
-                else
-                {
-                    CaptureFailed = true;
-                    Log.Error("Screenshot could not be written: " + full);
-                }
-                CapturePath = null;
+                Fail(path, "the picture could not be written");
             }
-            RL.EndDrawing();
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Fail(path, e.Message);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+
+        private void Fail(string path, string reason)
+        {
+            CaptureFailed = true;
+            Log.Error($"Screenshot '{path}' could not be saved: {reason}");
         }
     }
 

@@ -4,10 +4,8 @@ namespace Mistorb.Engine.Content.Bundles;
 
 /// <summary>An asset taken from a bundle on a later frame. Decoding runs on the main thread because
 /// decoders may build engine objects that belong to it.</summary>
-public sealed class AssetLoadOperation : BundleOperation
+public sealed class AssetLoadOperation : BundleOperation<AssetLoadOperation>
 {
-    private Action<AssetLoadOperation>? _completed;
-
     internal AssetLoadOperation(ContentBundle bundle, string assetName, Type type)
     {
         Bundle = bundle;
@@ -23,23 +21,6 @@ public sealed class AssetLoadOperation : BundleOperation
 
     /// <summary>The asset after success; null when the bundle has no asset of that name and type.</summary>
     public object? Asset { get; private set; }
-
-    /// <summary>Runs on the main thread when the load ends, or at once if it already has.</summary>
-    public event Action<AssetLoadOperation>? Completed
-    {
-        add
-        {
-            if (IsDone)
-            {
-                Invoke(value, this);
-            }
-            else
-            {
-                _completed += value;
-            }
-        }
-        remove => _completed -= value;
-    }
 
     internal override bool TryFinish()
     {
@@ -58,13 +39,6 @@ public sealed class AssetLoadOperation : BundleOperation
             Finish(e.Message);
         }
         return true;
-    }
-
-    internal override void RaiseCompleted()
-    {
-        Action<AssetLoadOperation>? listeners = _completed;
-        _completed = null;
-        Invoke(listeners, this);
     }
 
     public override string ToString() => $"asset load of {AssetName} from {Bundle.Name}";

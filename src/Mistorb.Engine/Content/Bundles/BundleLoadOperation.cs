@@ -4,15 +4,21 @@ namespace Mistorb.Engine.Content.Bundles;
 
 /// <summary>A bundle being read and checked off the main thread; it is registered (and becomes
 /// <see cref="Bundle"/>) on the main thread when the operation completes.</summary>
-public sealed class BundleLoadOperation : BundleOperation
+public sealed class BundleLoadOperation : BundleOperation<BundleLoadOperation>
 {
     private readonly Task<BundleData> _work;
-    private Action<BundleLoadOperation>? _completed;
 
-    internal BundleLoadOperation(string source, Task<BundleData> work)
+    // The bundle load asked for just before this one, while it is still pending.
+    private BundleLoadOperation? _before;
+
+    /// <param name="before">The bundle load started just before, if still pending: bundles register
+    /// in the order they were asked for, whichever worker ends first, so of two loads of one bundle
+    /// it is always the later that fails as the duplicate.</param>
+    internal BundleLoadOperation(string source, Task<BundleData> work, BundleLoadOperation? before)
     {
         Source = source;
         _work = work;
+        _before = before;
     }
 
     /// <summary>The file or URL being loaded.</summary>
@@ -21,29 +27,13 @@ public sealed class BundleLoadOperation : BundleOperation
     /// <summary>The loaded bundle after success; null before and after failure.</summary>
     public ContentBundle? Bundle { get; private set; }
 
-    /// <summary>Runs on the main thread when the load ends, or at once if it already has.</summary>
-    public event Action<BundleLoadOperation>? Completed
-    {
-        add
-        {
-            if (IsDone)
-            {
-                Invoke(value, this);
-            }
-            else
-            {
-                _completed += value;
-            }
-        }
-        remove => _completed -= value;
-    }
-
     internal override bool TryFinish()
     {
-        if (Time.FrameCount <= StartFrame || !_work.IsCompleted)
+        if (Time.FrameCount <= StartFrame || !_work.IsCompleted || _before is { IsDone: false })
         {
             return false;
         }
+        _before = null;
         if (_work.IsCompletedSuccessfully)
         {
             try
@@ -64,13 +54,6 @@ public sealed class BundleLoadOperation : BundleOperation
             Finish(e?.Message ?? $"Loading content bundle '{Source}' was cancelled.");
         }
         return true;
-    }
-
-    internal override void RaiseCompleted()
-    {
-        Action<BundleLoadOperation>? listeners = _completed;
-        _completed = null;
-        Invoke(listeners, this);
     }
 
     public override string ToString() => "bundle load of " + Source;

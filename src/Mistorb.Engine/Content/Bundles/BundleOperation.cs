@@ -6,7 +6,7 @@ namespace Mistorb.Engine.Content.Bundles;
 /// A bundle or asset load in progress. It completes on a later frame than the one that started it,
 /// on the main thread, whatever thread did the work; a routine can yield it to wait.
 /// </summary>
-public abstract class BundleOperation : IYieldInstruction
+public abstract class BundleOperation : IYieldInstruction, IPumpedOperation
 {
     private protected BundleOperation()
     {
@@ -36,22 +36,31 @@ public abstract class BundleOperation : IYieldInstruction
     /// <summary>Runs the completion listeners; a failing listener is logged and the rest still run.</summary>
     internal abstract void RaiseCompleted();
 
-    private protected static void Invoke<T>(Action<T>? listeners, T op)
+    bool IPumpedOperation.TryFinish() => TryFinish();
+
+    void IPumpedOperation.RaiseCompleted() => RaiseCompleted();
+
+    // A load cannot be stopped half way; a host going away simply stops handing it over.
+    void IPumpedOperation.Abandon()
     {
-        if (listeners == null)
-        {
-            return;
-        }
-        foreach (Delegate d in listeners.GetInvocationList())
-        {
-            try
-            {
-                ((Action<T>)d)(op);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "Completion of " + op);
-            }
-        }
     }
+}
+
+/// <summary>A bundle operation whose listeners receive the operation itself.</summary>
+public abstract class BundleOperation<TSelf> : BundleOperation where TSelf : BundleOperation<TSelf>
+{
+    private CompletionListeners<TSelf> _completed;
+
+    private protected BundleOperation()
+    {
+    }
+
+    /// <summary>Runs on the main thread when the operation ends, or at once if it already has.</summary>
+    public event Action<TSelf>? Completed
+    {
+        add => _completed.Add(value, (TSelf)this, IsDone);
+        remove => _completed.Remove(value);
+    }
+
+    internal sealed override void RaiseCompleted() => _completed.Raise((TSelf)this);
 }

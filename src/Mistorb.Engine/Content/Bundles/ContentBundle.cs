@@ -1,3 +1,5 @@
+using Mistorb.Engine.Core;
+
 namespace Mistorb.Engine.Content.Bundles;
 
 /// <summary>
@@ -11,8 +13,6 @@ public sealed class ContentBundle
     private readonly Dictionary<(string Name, Type Type), object> _decoded = [];
     private readonly string[] _assetNames;
     private Dictionary<string, byte[]>? _bytes;
-
-    static ContentBundle() => AssetTypes.Register(BundleManifest.Decoder);
 
     internal ContentBundle(BundleData data)
     {
@@ -94,7 +94,7 @@ public sealed class ContentBundle
     {
         ArgumentNullException.ThrowIfNull(assetName);
         var op = new AssetLoadOperation(this, assetName, type ?? typeof(object));
-        BundleOperationPump.Add(op);
+        GameHost.Current.Bundles.Add(op);
         return op;
     }
 

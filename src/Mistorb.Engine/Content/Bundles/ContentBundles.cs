@@ -1,3 +1,5 @@
+using Mistorb.Engine.Core;
+
 namespace Mistorb.Engine.Content.Bundles;
 
 /// <summary>
@@ -40,18 +42,22 @@ public static class ContentBundles
     public static BundleLoadOperation LoadFromFileAsync(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        var op = new BundleLoadOperation(path, Task.Run(() => BundleReader.ReadFile(path)));
-        BundleOperationPump.Add(op);
+        var op = new BundleLoadOperation(path, Task.Run(() => BundleReader.ReadFile(path)), PendingLoad());
+        GameHost.Current.Bundles.Add(op);
         return op;
     }
 
     public static BundleLoadOperation LoadFromMemoryAsync(byte[] bytes, string source)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        var op = new BundleLoadOperation(source, Task.Run(() => BundleReader.Read(bytes, source)));
-        BundleOperationPump.Add(op);
+        var op = new BundleLoadOperation(source, Task.Run(() => BundleReader.Read(bytes, source)), PendingLoad());
+        GameHost.Current.Bundles.Add(op);
         return op;
     }
+
+    /// <summary>The latest bundle load that has not finished yet, if any.</summary>
+    private static BundleLoadOperation? PendingLoad() =>
+        GameHost.Current.Bundles.LastPending(static op => op is BundleLoadOperation) as BundleLoadOperation;
 
     /// <summary>Just the index of a bundle file (for tools that compare content hashes), or null
     /// when the file is missing or damaged.</summary>

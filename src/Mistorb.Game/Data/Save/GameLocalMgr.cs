@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Mistorb.Engine;
+using Mistorb.Engine.Core;
+using Mistorb.Engine.Storage;
 using Mistorb.Game.Framework;
 using Mistorb.Sdk;
 
@@ -14,10 +16,6 @@ public sealed class GameLocalMgr : BaseManager<GameLocalMgr>
 {
     public const string SaveKey = "Brimvale";
 
-    // An unreadable record is kept in the same store under its own key: that write is as atomic as
-    // the record's, the defaults written back next cannot touch it, and it is read back the same way.
-    public const string CorruptSaveKey = SaveKey + "_corrupt";
-
     private const string MusicKey = "myMusic_on";
     private const string SoundKey = "mySound_on";
     private const string ShakeKey = "myVirte_on";
@@ -28,8 +26,16 @@ public sealed class GameLocalMgr : BaseManager<GameLocalMgr>
     public SaveData Data => _data;
 
     /// <summary>Loads the stored record, or the defaults on a first run, and writes it back at once.</summary>
+    /// <remarks>A record that cannot be read, or is stored as something other than a text, goes to a
+    /// side file of its own before the defaults are written, so the player's progress can still be
+    /// recovered by hand.</remarks>
     public void GetFromLocal()
     {
+        PreferenceStore store = GameHost.Current.Prefs;
+        if (store.KindOf(SaveKey) is PreferenceKind kind && kind != PreferenceKind.String)
+        {
+            store.SetAside(SaveKey, "is stored as " + kind.ToString().ToLowerInvariant() + ", not as the record's text; the record starts from the defaults");
+        }
         string text = QVLocalStorage.getStringItem(SaveKey, string.Empty);
         if (text.Length == 0)
         {
@@ -43,13 +49,21 @@ public sealed class GameLocalMgr : BaseManager<GameLocalMgr>
             }
             catch (JsonException e)
             {
-                QVLocalStorage.setStringItem(CorruptSaveKey, text);
-                Log.Error("Save record \"" + SaveKey + "\" is unreadable (" + e.Message + "); kept it as \"" +
-                    CorruptSaveKey + "\" and started from the defaults.");
+                store.SetAside(SaveKey, "is an unreadable record (" + e.Message + "); the record starts from the defaults");
                 _data = CreateDefault();
             }
         }
+        LogRepairs(SaveRepair.RepairValues(_data));
         SaveToLocal();
+    }
+
+    /// <summary>One line for everything mended in one pass, so a damaged record is noticed once.</summary>
+    public static void LogRepairs(List<string> mended)
+    {
+        if (mended.Count > 0)
+        {
+            Log.Warning("Save record \"" + SaveKey + "\" held values no game writes; repaired: " + string.Join(", ", mended) + ".");
+        }
     }
 
     public void SaveToLocal() => QVLocalStorage.setStringItem(SaveKey, SerializeObjectSaveData());

@@ -16,8 +16,11 @@ public sealed class EventMgr : SingletonMono<EventMgr>
     {
     }
 
+    /// <remarks>A null listener is refused here: taken in, it would make every later emission of
+    /// the name throw, far from the mistake.</remarks>
     public void AddListener(string event_name, event_handler h)
     {
+        ArgumentNullException.ThrowIfNull(h);
         dic[event_name] = dic.TryGetValue(event_name, out event_handler? existing) ? existing + h : h;
     }
 

@@ -30,14 +30,22 @@ public sealed class Procedure_Launch : ProcedureBase
         _ => LanguageType.English,
     };
 
-    /// <summary>Both lists are rebuilt when either is missing, so they always describe the same tables.</summary>
+    /// <summary>Both lists are rebuilt when either is missing, so they always describe the same tables;
+    /// values that do not fit the tables are mended first.</summary>
     private static void SeedUnlockLists()
     {
         List<balls> ballRows = GameConfigDataBase.GetConfigDatas<balls>();
         List<skys> skyRows = GameConfigDataBase.GetConfigDatas<skys>();
         GameLocalMgr save = GameLocalMgr.Instance;
+        // A selection past the tables would fail the level build on every start.
+        List<string> mended = SaveRepair.RepairForTables(save.Data, ballRows.Count, skyRows.Count);
+        GameLocalMgr.LogRepairs(mended);
         if (save.ballLockArr != null && save.skyBoxLockArr != null)
         {
+            if (mended.Count > 0)
+            {
+                save.SaveToLocal();
+            }
             return;
         }
         Log.Info("还没本地数据---，重置下本地数据");

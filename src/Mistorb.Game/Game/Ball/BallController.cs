@@ -9,7 +9,6 @@ using Mistorb.Engine.Tweening;
 using Mistorb.Game.Audio;
 using Mistorb.Game.Data;
 using Mistorb.Game.Framework;
-using Mistorb.Sdk;
 using EngineInput = Mistorb.Engine.Input.Input;
 using TouchPhase = Mistorb.Engine.Input.TouchPhase;
 using PhysicsQueries = Mistorb.Engine.Physics.Physics;
@@ -107,6 +106,10 @@ public sealed class BallController : Behaviour
     // take ours while we still think we own it.
     private AudioClip? _groundClip;
 
+    // The running stage of a size change, and whether play was on when it began.
+    private Tween? _sizeChange;
+    private bool _playingAtSizeChange;
+
     private static readonly Vector3 Up = MathUtil.Up;
 
     protected override void OnCreate()
@@ -117,6 +120,7 @@ public sealed class BallController : Behaviour
         {
             _rigidbody.MaxAngularVelocity = maxAngular;
         }
+        DragCalibration.Apply(lingMinDu);
     }
 
     // The rig and model are handed over right after the controller is attached, so the settling
@@ -137,7 +141,9 @@ public sealed class BallController : Behaviour
         isUnity = platform is PlatformKind.Editor or PlatformKind.Web or PlatformKind.Android;
         lingMinDu = 6f;
         isWebPlatum = platform == PlatformKind.Web;
-        if (isWebPlatum || PlatUtils.isKwaiKyx)
+        // A development build that pretends to be the Kuaishou quick game gets its sensitivity, as
+        // every other platform check does.
+        if (isWebPlatum || MyGameManager.RunsOn(DeBugTestPlatm.KuaiShou))
         {
             lingMinDu = 1f;
         }
@@ -146,10 +152,16 @@ public sealed class BallController : Behaviour
             lingMinDu = 0.5f;
         }
         isKuaiShou = false;
+        DragCalibration.Apply(lingMinDu);
     }
 
     protected override void OnUpdate()
     {
+        if (_sizeChange != null && !_sizeChange.IsActive)
+        {
+            // Stopped from outside (every tween killed at once): nothing else will free the ball.
+            StopSizeChange();
+        }
         if (!Common.Instance.isGame)
         {
             return;
@@ -298,8 +310,30 @@ public sealed class BallController : Behaviour
     /// controller swap the ball, raise the new model onto it, play on. Each stage is a 0.5 s tween.</summary>
     public void gameUpdateBall(string type, Vector3 pos)
     {
+        StopSizeChange();
+        _playingAtSizeChange = Common.Instance.isGame;
         _rigidbody!.IsKinematic = true;
-        Transform.DoMove(new Vector3(pos.X, Transform.Position.Y, pos.Z), 0.5f).OnComplete(() => SinkModel(type));
+        _sizeChange = Transform.DoMove(new Vector3(pos.X, Transform.Position.Y, pos.Z), 0.5f).OnComplete(() => SinkModel(type));
+    }
+
+    /// <summary>True from the start of a size change until its last stage has run or it was stopped.</summary>
+    public bool IsChangingSize => _sizeChange != null;
+
+    /// <summary>Stops a size change in flight, so none of its later stages lands on a ball that has
+    /// since been rebuilt, previewed or restarted. The ball is dynamic again; play stays as the
+    /// caller has set it.</summary>
+    public void StopSizeChange()
+    {
+        if (_sizeChange == null)
+        {
+            return;
+        }
+        _sizeChange.Kill();
+        _sizeChange = null;
+        if (_rigidbody != null)
+        {
+            _rigidbody.IsKinematic = false;
+        }
     }
 
     private void SinkModel(string type)
@@ -312,7 +346,7 @@ public sealed class BallController : Behaviour
         }
         Transform model = _followBall.Transform;
         Vector3 local = model.LocalPosition;
-        model.DoLocalMove(new Vector3(local.X, Transform.LocalPosition.Y - 1f, local.Z), 0.5f).OnComplete(() => SwapBall(type));
+        _sizeChange = model.DoLocalMove(new Vector3(local.X, Transform.LocalPosition.Y - 1f, local.Z), 0.5f).OnComplete(() => SwapBall(type));
     }
 
     private void SwapBall(string type)
@@ -324,13 +358,16 @@ public sealed class BallController : Behaviour
             PlayOn();
             return;
         }
-        _followBall.Transform.DoMove(Transform.Position, 0.5f).OnComplete(PlayOn);
+        _sizeChange = _followBall.Transform.DoMove(Transform.Position, 0.5f).OnComplete(PlayOn);
     }
 
     private void PlayOn()
     {
+        _sizeChange = null;
         _rigidbody!.IsKinematic = false;
-        Common.Instance.isGame = true;
+        // A change that began while play was paused (the ball rolled into a changer behind a
+        // screen) must not switch play on behind that screen.
+        Common.Instance.isGame = _playingAtSizeChange;
     }
 
     /// <summary>Moves the first child of <paramref name="target"/> to <paramref name="pos"/> and plays

@@ -10,7 +10,7 @@ namespace Mistorb.Game.Game;
 /// off and at each end. It moves by physics position moves, so a ball on it is carried and a ball
 /// in its way is pushed.
 /// </summary>
-public sealed class MovingPlatform : Behaviour
+public sealed class MovingPlatform : Behaviour, ITimedMotion
 {
     /// <summary>Units per second.</summary>
     public float speed;
@@ -56,19 +56,50 @@ public sealed class MovingPlatform : Behaviour
             return;
         }
         Rigidbody rb = _rigidbody!;
-        Vector3 target = OnTheMove ? StartPosition : EndPosition;
+        rb.MovePosition(Travel(rb.Position, Time.FixedDelta, ref OnTheMove, ref _StopTime));
+    }
+
+    /// <remarks>The pauses are counted down by frames; a look ahead counts them in steps of the same
+    /// time, which puts it at most a frame off per pause.</remarks>
+    public (Vector3 Position, Quaternion Rotation) PoseIn(float seconds)
+    {
+        Rigidbody rb = _rigidbody!;
+        Vector3 position = rb.Position;
+        bool back = OnTheMove;
+        float pause = _StopTime;
+        float step = Time.FixedDelta;
+        for (int n = ObstacleMotion.StepsIn(seconds); n > 0; n--)
+        {
+            // A step, then the frame's count down, as a frame of one step runs them.
+            if (pause <= 0f)
+            {
+                position = Travel(position, step, ref back, ref pause);
+            }
+            if (pause > 0f)
+            {
+                pause -= step;
+            }
+        }
+        return (position, rb.Rotation);
+    }
+
+    /// <summary>One physics step of travel from <paramref name="position"/>; an arrival turns round
+    /// and starts the pause.</summary>
+    private Vector3 Travel(Vector3 position, float step, ref bool back, ref float pause)
+    {
+        Vector3 target = back ? StartPosition : EndPosition;
         // The engine lands a kinematic move exactly on the asked position: arrival compares exactly.
-        Vector3 next = ObstacleMotion.MoveTowards(rb.Position, target, speed * Time.FixedDelta);
-        rb.MovePosition(next);
-        if (!OnTheMove && next == EndPosition)
+        Vector3 next = ObstacleMotion.MoveTowards(position, target, speed * step);
+        if (!back && next == EndPosition)
         {
-            OnTheMove = true;
-            _StopTime = stopTime;
+            back = true;
+            pause = stopTime;
         }
-        else if (OnTheMove && next == StartPosition)
+        else if (back && next == StartPosition)
         {
-            OnTheMove = false;
-            _StopTime = stopTime;
+            back = false;
+            pause = stopTime;
         }
+        return next;
     }
 }

@@ -9,12 +9,17 @@ namespace Mistorb.Game.Game;
 /// A knock-over obstacle. Type 0 stands on a box collider until the ball first hits it and then rolls
 /// on its capsule. Any type that falls into the water splashes and is gone.
 /// </summary>
-public sealed class Obstacke_Unset : Behaviour
+public sealed class Obstacke_Unset : Behaviour, IHazard
 {
     /// <summary>The type that stands on its box until the first hit.</summary>
     public const int StandingType = 0;
 
     public int Obstacke_Type;
+
+    public HazardPassage Passage => HazardPassage.SteerRound;
+
+    /// <summary>A barrel's half width.</summary>
+    public float Footprint => 0.35f;
 
     protected override void OnCreate()
     {

@@ -18,16 +18,24 @@ internal static class ObstacleMotion
     }
 
     /// <summary>
-    /// Asks the body to turn by <paramref name="delta"/> about its own axes within the next physics
-    /// step (a velocity move about the body's origin, the hinge) and returns the turn it will then
-    /// have from <paramref name="rest"/>. Limits are read on that relative turn, so a quaternion
-    /// component of 0.5 is 60° from the authored pose however the level turned the obstacle.
+    /// The rotation after turning by <paramref name="delta"/> about the body's own axes (the body's
+    /// origin is the hinge), and the turn it then has from <paramref name="rest"/>. Limits are read
+    /// on that relative turn, so a quaternion component of 0.5 is 60° from the authored pose however
+    /// the level turned the obstacle.
     /// </summary>
-    public static Quaternion Turn(Rigidbody rb, Quaternion rest, Quaternion delta)
+    public static Quaternion Turned(Quaternion rotation, Quaternion rest, Quaternion delta, out Quaternion fromRest)
     {
-        Quaternion next = Quaternion.Normalize(rb.Rotation * delta);
-        rb.MoveRotation(next);
-        return Quaternion.Conjugate(rest) * next;
+        Quaternion next = Quaternion.Normalize(rotation * delta);
+        fromRest = Quaternion.Conjugate(rest) * next;
+        return next;
+    }
+
+    /// <summary>Whole physics steps in <paramref name="seconds"/> ahead: a look ahead of a body moved
+    /// by steps sees it as the steps leave it.</summary>
+    public static int StepsIn(float seconds)
+    {
+        float step = Time.FixedDelta;
+        return step > 0f && seconds > 0f ? (int)MathF.Floor((seconds / step) + 1e-3f) : 0;
     }
 
     /// <summary>A turn of <paramref name="degrees"/> about a local axis.</summary>

@@ -10,7 +10,11 @@ namespace Mistorb.Game.Game;
 /// physics engine turns those moves into velocities, so the blades push the ball and never jump
 /// through it.
 /// </summary>
-public sealed class Obstacle_Blades : Behaviour
+/// <remarks>
+/// A frame ends on an end it reaches; a look further ahead cannot know the frames to come and
+/// carries straight on, which puts it at most a frame off per end passed.
+/// </remarks>
+public sealed class Obstacle_Blades : Behaviour, IHazard, ITimedMotion
 {
     /// <summary>Degrees per second of the spin.</summary>
     public const float SpinSpeed = 200f;
@@ -33,28 +37,78 @@ public sealed class Obstacle_Blades : Behaviour
 
     public bool left = true;
 
+    public HazardPassage Passage => HazardPassage.Timed;
+
     protected override void OnStart() => StartPosition = Transform.LocalPosition;
 
     protected override void OnUpdate()
     {
-        Vector3 target = OnTheMove ? StartPosition : EndPosition;
-        Vector3 position = ObstacleMotion.MoveTowards(Transform.LocalPosition, target, speed * Time.Delta);
+        float dt = Time.Delta;
+        Vector3 position = Slide(dt, endsFrame: true, out bool back);
+        Quaternion rotation = Spin(dt, out float turned, out bool turningLeft);
         Transform.LocalPosition = position;
-        if (!OnTheMove && position == EndPosition)
-        {
-            OnTheMove = true;
-        }
-        else if (OnTheMove && position == StartPosition)
-        {
-            OnTheMove = false;
-        }
+        Transform.Rotation = rotation;
+        OnTheMove = back;
+        timer = turned;
+        left = turningLeft;
+    }
 
-        timer += SpinSpeed * Time.Delta;
-        if (timer > 360f)
+    /// <summary>The hub's world position and the blades' world rotation <paramref name="seconds"/> from now.</summary>
+    public (Vector3 Position, Quaternion Rotation) PoseIn(float seconds)
+    {
+        Vector3 local = Slide(MathF.Max(seconds, 0f), endsFrame: false, out _);
+        Transform? parent = Transform.Parent;
+        return (parent == null ? local : parent.TransformPoint(local), Spin(MathF.Max(seconds, 0f), out _, out _));
+    }
+
+    /// <summary>The local position after sliding for <paramref name="seconds"/>, and whether the
+    /// blades are then on their way back. Reaching an end lands exactly on it and turns round;
+    /// with <paramref name="endsFrame"/> the slide stops there, as a frame does.</summary>
+    private Vector3 Slide(float seconds, bool endsFrame, out bool back)
+    {
+        Vector3 target = OnTheMove ? StartPosition : EndPosition;
+        float reach = speed * seconds;
+        Vector3 next = ObstacleMotion.MoveTowards(Transform.LocalPosition, target, reach);
+        back = OnTheMove;
+        if (next != target)
         {
-            timer -= 360f;
-            left = !left;
+            return next;
         }
-        Transform.Rotation = MathUtil.Euler(0f, left ? timer : -timer, 0f);
+        back = !back;
+        float length = Vector3.Distance(StartPosition, EndPosition);
+        float rest = reach - Vector3.Distance(Transform.LocalPosition, target);
+        if (endsFrame || length < 1e-4f || rest <= 0f)
+        {
+            return target;
+        }
+        // Whole trips there and back leave it where it is; less than one trip is left.
+        rest %= 2f * length;
+        Vector3 other = back ? StartPosition : EndPosition;
+        if (rest < length)
+        {
+            return Vector3.Lerp(target, other, rest / length);
+        }
+        back = !back;
+        return Vector3.Lerp(other, target, (rest - length) / length);
+    }
+
+    /// <summary>The world rotation after spinning for <paramref name="seconds"/>: past a full turn the
+    /// count starts again the other way.</summary>
+    private Quaternion Spin(float seconds, out float turned, out bool turningLeft)
+    {
+        turned = timer + (SpinSpeed * seconds);
+        turningLeft = left;
+        if (turned > 720f)
+        {
+            int whole = (int)(turned / 360f) - 1;
+            turned -= whole * 360f;
+            turningLeft ^= (whole & 1) != 0;
+        }
+        while (turned > 360f)
+        {
+            turned -= 360f;
+            turningLeft = !turningLeft;
+        }
+        return MathUtil.Euler(0f, turningLeft ? turned : -turned, 0f);
     }
 }

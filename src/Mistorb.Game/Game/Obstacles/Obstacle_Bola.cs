@@ -9,7 +9,7 @@ namespace Mistorb.Game.Game;
 /// between ± <see cref="angle"/> (quaternion z). It starts fast and settles at <see cref="Speed"/>
 /// after two seconds; unlike the hammer it never whips again.
 /// </summary>
-public sealed class Obstacle_Bola : Behaviour
+public sealed class Obstacle_Bola : Behaviour, IHazard, ITimedMotion
 {
     public float angle = 0.5f;
 
@@ -29,6 +29,8 @@ public sealed class Obstacle_Bola : Behaviour
 
     private Quaternion _rest = Quaternion.Identity;
 
+    public HazardPassage Passage => HazardPassage.Timed;
+
     protected override void OnCreate() => _rigidbody = ObstacleMotion.KinematicBodyOf(Owner);
 
     protected override void OnStart()
@@ -39,18 +41,17 @@ public sealed class Obstacle_Bola : Behaviour
 
     protected override void OnFixedUpdate()
     {
-        float step = Time.FixedDelta;
-        if (addSpeed > 1f)
+        bool wasLeft = left;
+        PendulumSwing.Step(_rigidbody!, Swing, ref left, ref addSpeed, out deltaRotation);
+        if (left != wasLeft)
         {
-            addSpeed = MathF.Max(addSpeed - (0.5f * step), 1f);
-        }
-        float degrees = Speed * addSpeed * step;
-        deltaRotation = ObstacleMotion.AboutAxis(Vector3.UnitZ, left ? degrees : -degrees);
-        Quaternion turned = ObstacleMotion.Turn(_rigidbody!, _rest, deltaRotation);
-        if (left ? turned.Z >= angle : turned.Z <= -angle)
-        {
-            left = !left;
             addSpeedGame = addSpeed;
         }
     }
+
+    public (Vector3 Position, Quaternion Rotation) PoseIn(float seconds) =>
+        (_rigidbody!.Position, PendulumSwing.RotationIn(_rigidbody!, Swing, left, addSpeed, seconds));
+
+    /// <summary>The start boost wears off for good: it is not renewed at the ends.</summary>
+    private Pendulum Swing => new(_rest, Speed, angle, Wear: 0.5f, Renew: 0f);
 }

@@ -8,7 +8,7 @@ namespace Mistorb.Game.Game;
 /// Tilting curve on a kinematic body hinged at its origin: rests <see cref="Latency"/> seconds, tilts
 /// about its own x axis to 60° (quaternion x 0.5), rests, tilts back to −60°, and so on.
 /// </summary>
-public sealed class Obstacle_Curve : Behaviour
+public sealed class Obstacle_Curve : Behaviour, ITimedMotion
 {
     /// <summary>Quaternion x of the extremes (60°).</summary>
     public const float Limit = 0.5f;
@@ -39,4 +39,7 @@ public sealed class Obstacle_Curve : Behaviour
 
     protected override void OnFixedUpdate() =>
         latencyTime = TiltSwing.Step(_rigidbody!, _rest, Limit, Speed, Latency, latencyTime, ref left, out deltaRotation);
+
+    public (Vector3 Position, Quaternion Rotation) PoseIn(float seconds) =>
+        (_rigidbody!.Position, TiltSwing.RotationIn(_rigidbody!, _rest, Limit, Speed, Latency, latencyTime, left, seconds));
 }

@@ -9,7 +9,7 @@ namespace Mistorb.Game.Game;
 /// with a force of (0, <see cref="speed"/>, 0) and keeps it from turning while it is inside. A
 /// sideways one blows in bursts and pushes the ball horizontally away from itself.
 /// </summary>
-public sealed class Obstacle_HairDryer : Behaviour
+public sealed class Obstacle_HairDryer : Behaviour, IHazard
 {
     /// <summary>Degrees the fan turns every frame.</summary>
     public const float FanStep = 10f;
@@ -43,6 +43,11 @@ public sealed class Obstacle_HairDryer : Behaviour
 
     /// <summary>True while air comes out.</summary>
     public bool IsBlowing => isGoUp || !isCD;
+
+    /// <summary>A sideways blower's bursts are timed; an upward one lifts the ball on.</summary>
+    public HazardPassage Passage => isGoUp ? HazardPassage.Carries : HazardPassage.Timed;
+
+    public bool PushesNow => !isGoUp && IsBlowing;
 
     protected override void OnCreate()
     {

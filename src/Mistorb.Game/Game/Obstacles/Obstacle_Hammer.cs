@@ -9,7 +9,7 @@ namespace Mistorb.Game.Game;
 /// axis up to 60° each way, whipping out of each end at double speed and slowing towards the middle.
 /// With <see cref="isCircle"/> it spins the one way for ever.
 /// </summary>
-public sealed class Obstacle_Hammer : Behaviour
+public sealed class Obstacle_Hammer : Behaviour, IHazard, ITimedMotion
 {
     /// <summary>Quaternion z of the turn at which the swing reverses (60°).</summary>
     public const float Limit = 0.5f;
@@ -29,6 +29,8 @@ public sealed class Obstacle_Hammer : Behaviour
 
     private Quaternion _rest = Quaternion.Identity;
 
+    public HazardPassage Passage => HazardPassage.Timed;
+
     protected override void OnCreate() => _rigidbody = ObstacleMotion.KinematicBodyOf(Owner);
 
     protected override void OnStart()
@@ -39,25 +41,28 @@ public sealed class Obstacle_Hammer : Behaviour
 
     protected override void OnFixedUpdate()
     {
-        Rigidbody rb = _rigidbody!;
-        float step = Time.FixedDelta;
         if (isCircle)
         {
-            deltaRotation = ObstacleMotion.AboutAxis(Vector3.UnitZ, Speed * step);
-            ObstacleMotion.Turn(rb, _rest, deltaRotation);
+            // One way for ever at Speed: no ends, and the boost plays no part.
+            bool onward = true;
+            float none = 1f;
+            PendulumSwing.Step(_rigidbody!, Spin, ref onward, ref none, out deltaRotation);
             return;
         }
-        if (addSpeed > 1f)
-        {
-            addSpeed = MathF.Max(addSpeed - step, 1f);
-        }
-        float degrees = Speed * addSpeed * step;
-        deltaRotation = ObstacleMotion.AboutAxis(Vector3.UnitZ, left ? degrees : -degrees);
-        Quaternion turned = ObstacleMotion.Turn(rb, _rest, deltaRotation);
-        if (left ? turned.Z >= Limit : turned.Z <= -Limit)
-        {
-            left = !left;
-            addSpeed = 2f;
-        }
+        PendulumSwing.Step(_rigidbody!, Swing, ref left, ref addSpeed, out deltaRotation);
     }
+
+    public (Vector3 Position, Quaternion Rotation) PoseIn(float seconds)
+    {
+        Rigidbody rb = _rigidbody!;
+        Quaternion rotation = isCircle
+            ? PendulumSwing.RotationIn(rb, Spin, true, 1f, seconds)
+            : PendulumSwing.RotationIn(rb, Swing, left, addSpeed, seconds);
+        return (rb.Position, rotation);
+    }
+
+    /// <summary>Whips out of each end at double speed and slows to <see cref="Speed"/> within a second.</summary>
+    private Pendulum Swing => new(_rest, Speed, Limit, Wear: 1f, Renew: 2f);
+
+    private Pendulum Spin => new(_rest, Speed, float.PositiveInfinity, Wear: 0f, Renew: 0f);
 }

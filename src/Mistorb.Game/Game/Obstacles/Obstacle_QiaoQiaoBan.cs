@@ -9,7 +9,7 @@ namespace Mistorb.Game.Game;
 /// its own x axis to <see cref="angle"/> (quaternion x; 0.2 is about 23°), rests, tilts back to
 /// − <see cref="angle"/>, and so on.
 /// </summary>
-public sealed class Obstacle_QiaoQiaoBan : Behaviour
+public sealed class Obstacle_QiaoQiaoBan : Behaviour, ITimedMotion
 {
     public float angle = 0.2f;
 
@@ -39,4 +39,7 @@ public sealed class Obstacle_QiaoQiaoBan : Behaviour
 
     protected override void OnFixedUpdate() =>
         latencyTime = TiltSwing.Step(_rigidbody!, _rest, angle, Speed, Latency, latencyTime, ref left, out deltaRotation);
+
+    public (Vector3 Position, Quaternion Rotation) PoseIn(float seconds) =>
+        (_rigidbody!.Position, TiltSwing.RotationIn(_rigidbody!, _rest, angle, Speed, Latency, latencyTime, left, seconds));
 }

@@ -111,18 +111,56 @@ public sealed class GameLocalMgrTests : IDisposable
 
         Mgr.GetFromLocal();
 
-        Assert.Equal(stored, QVLocalStorage.getStringItem(GameLocalMgr.CorruptSaveKey, ""));
+        string aside = Assert.Single(_game.Host.Prefs.AsideFiles);
         Assert.Equal(DefaultJson, QVLocalStorage.getStringItem(GameLocalMgr.SaveKey, ""));
         Assert.Equal(DefaultJson, Mgr.SerializeObjectSaveData());
         Assert.Contains(_game.LogSink.Lines, l => l.Level == LogLevel.Error &&
-            l.Message.Contains(GameLocalMgr.CorruptSaveKey, StringComparison.Ordinal));
+            l.Message.Contains(GameLocalMgr.SaveKey, StringComparison.Ordinal) && l.Message.Contains(aside, StringComparison.Ordinal));
 
         // The kept copy survives later saves and the next run.
         Mgr.Coin = 50;
         Mgr.SaveToLocal();
         Restart();
-        Assert.Equal(stored, QVLocalStorage.getStringItem(GameLocalMgr.CorruptSaveKey, ""));
+        Assert.Equal(stored, AsideRecord(aside).GetProperty("string").GetString());
     }
+
+    [Theory]
+    [InlineData("int")]
+    [InlineData("float")]
+    public void A_record_stored_as_another_kind_is_kept_aside_and_logged_not_replaced_silently(string kind)
+    {
+        if (kind == "int")
+        {
+            QVLocalStorage.setIntItem(GameLocalMgr.SaveKey, 5);
+        }
+        else
+        {
+            QVLocalStorage.setFloatItem(GameLocalMgr.SaveKey, 5f);
+        }
+
+        Mgr.GetFromLocal();
+
+        string aside = Assert.Single(_game.Host.Prefs.AsideFiles);
+        Assert.Equal(5.0, AsideRecord(aside).GetProperty(kind).GetDouble());
+        Assert.Equal(DefaultJson, QVLocalStorage.getStringItem(GameLocalMgr.SaveKey, ""));
+        Assert.Contains(_game.LogSink.Lines, l => l.Level == LogLevel.Error &&
+            l.Message.Contains("'" + GameLocalMgr.SaveKey + "' is stored as " + kind, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Two_unreadable_records_in_a_row_keep_two_copies()
+    {
+        QVLocalStorage.setStringItem(GameLocalMgr.SaveKey, "first");
+        Mgr.GetFromLocal();
+        QVLocalStorage.setStringItem(GameLocalMgr.SaveKey, "second");
+        Mgr.GetFromLocal();
+
+        Assert.Equal(["first", "second"], _game.Host.Prefs.AsideFiles.Select(f => AsideRecord(f).GetProperty("string").GetString()));
+    }
+
+    /// <summary>The record's entry out of a side file, which is laid out like the store.</summary>
+    private static System.Text.Json.JsonElement AsideRecord(string file) =>
+        System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("entries").GetProperty(GameLocalMgr.SaveKey).Clone();
 
     [Fact]
     public void A_switch_is_kept_at_once_but_a_record_change_needs_SaveToLocal()

@@ -23,6 +23,19 @@ public sealed class EventMgrTests : IDisposable
     }
 
     [Fact]
+    public void A_null_listener_is_refused_and_the_name_keeps_working()
+    {
+        _bus.AddListener(EventName.gameWin, Record("a"));
+
+        Assert.Throws<ArgumentNullException>(() => _bus.AddListener(EventName.gameWin, null!));
+        Assert.Throws<ArgumentNullException>(() => _bus.AddListener(EventName.SkipLev, null!));
+
+        _bus.Emit(EventName.gameWin, null);
+        Assert.Equal(["a:gameWin:"], _calls);
+        Assert.False(_bus.dic.ContainsKey(EventName.SkipLev));
+    }
+
+    [Fact]
     public void Listeners_run_in_registration_order_with_the_payload()
     {
         _bus.AddListener(EventName.SkipLev, Record("a"));

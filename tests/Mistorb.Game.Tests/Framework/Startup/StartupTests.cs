@@ -59,14 +59,18 @@ public sealed class StartupTests
         string data = Path.Combine(Path.GetTempPath(), "mistorb-test-" + Guid.NewGuid().ToString("N"));
         try
         {
+            // One flag per row of the table, the second skin bought.
+            string bought = "";
             using (var first = new StartedGame(dataDirectory: data))
             {
-                GameLocalMgr.Instance.ballLockArr = "True,True,False";
+                int rows = GameConfigDataBase.GetConfigDatas<balls>().Count;
+                bought = string.Join(",", Enumerable.Range(0, rows).Select(i => i < 2 ? "True" : "False"));
+                GameLocalMgr.Instance.ballLockArr = bought;
                 GameLocalMgr.Instance.SaveToLocal();
             }
             using var second = new StartedGame(dataDirectory: data);
             Assert.DoesNotContain("还没本地数据---，重置下本地数据", second.Messages);
-            Assert.Equal("True,True,False", GameLocalMgr.Instance.ballLockArr);
+            Assert.Equal(bought, GameLocalMgr.Instance.ballLockArr);
         }
         finally
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistorb.Engine.Platform;
 using Mistorb.Game.Audio;
 using Mistorb.Game.Data;
+using Mistorb.Game.Framework;
 
 namespace Mistorb.Game.Tests.Game.Ball;
 
@@ -113,6 +114,50 @@ public sealed class BallDragTests : IDisposable
         // The desktop player reads touch 0, which the held mouse button stands in for.
         _world.Drag(0f, -30f, 0.5f);
         Assert.True(_world.Body.Velocity.Z > 0.5f, $"rolled forward at {_world.Body.Velocity.Z:F2} m/s");
+    }
+
+    [Fact]
+    public void A_development_build_pretending_to_be_the_kuaishou_game_gets_its_sensitivity()
+    {
+        MyGameManager.deBugTestPlatm = DeBugTestPlatm.KuaiShou;
+        BallWorld.Track();
+        _world.AddBall(Start);
+        _world.Game.StepSeconds(0.6f);
+        Assert.Equal(1f, _world.Ctrl.lingMinDu);
+    }
+
+    /// <summary>Forward speed after a drag over <paramref name="share"/> of the window height a frame
+    /// for half a second, in a window of the given size on the given platform.</summary>
+    private float SpeedAfterDrag(PlatformKind platform, int width, int height, float share)
+    {
+        _world.Dispose();
+        _world = new BallWorld(platform);
+        _world.Input.WindowWidth = width;
+        _world.Input.WindowHeight = height;
+        BallWorld.Track();
+        _world.AddBall(Start);
+        _world.Game.StepSeconds(0.6f);
+        _world.Drag(0f, -share * height, 0.5f);
+        return _world.Body.Velocity.Z;
+    }
+
+    [Fact]
+    public void A_drag_over_the_same_share_of_the_window_height_pushes_alike_at_any_window_size_and_on_every_platform()
+    {
+        // Small enough that friction does not cap the push, so a difference in gain would show.
+        const float share = 0.0005f;
+        float phone = SpeedAfterDrag(PlatformKind.Android, 1080, 1920, share);
+        Assert.True(phone > 0.05f, $"the phone's drag rolls the ball ({phone:F3} m/s)");
+        foreach ((PlatformKind platform, int w, int h) in new[]
+        {
+            (PlatformKind.Editor, 540, 960), (PlatformKind.Editor, 1920, 1080), (PlatformKind.Desktop, 1080, 1920),
+            (PlatformKind.Web, 1280, 720), (PlatformKind.Android, 540, 960),
+        })
+        {
+            float speed = SpeedAfterDrag(platform, w, h, share);
+            // The desktop player reads touch 0, which begins a frame before it moves: one frame less.
+            Assert.True(MathF.Abs(speed - phone) < 0.05f * phone, $"{platform} at {w}x{h}: {speed:F3} m/s against the phone's {phone:F3}");
+        }
     }
 
     [Fact]

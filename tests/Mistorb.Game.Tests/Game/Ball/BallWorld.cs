@@ -63,7 +63,7 @@ internal sealed class BallWorld : IDisposable
 
     public SceneObject Camera { get; private set; } = null!;
 
-    public SilentAudioBackend Device => (SilentAudioBackend)AudioSystem.For(Game.Host).Backend;
+    public SilentAudioBackend Device => (SilentAudioBackend)Game.Host.Audio.Backend;
 
     public static SceneObject Box(Vector3 center, Vector3 size, string tag = CollisionName.path)
     {

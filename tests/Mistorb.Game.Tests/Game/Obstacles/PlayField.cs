@@ -88,7 +88,7 @@ internal sealed class PlayField : IDisposable
     /// <summary>Clip names started on the sound ring, in order.</summary>
     public List<string> Played()
     {
-        var device = (SilentAudioBackend)AudioSystem.For(Host).Backend;
+        var device = (SilentAudioBackend)Host.Audio.Backend;
         var names = new List<string>();
         if (!SoundMgr.HasInstance)
         {

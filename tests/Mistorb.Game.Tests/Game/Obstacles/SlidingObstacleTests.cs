@@ -68,6 +68,37 @@ public sealed class SlidingObstacleTests : IDisposable
         Assert.InRange(flips[1] - flips[0], 107, 109);
     }
 
+    [Theory]
+    [InlineData(0.5f)]     // within the first leg
+    [InlineData(2.3f)]     // past the far end and on the way back
+    [InlineData(9.7f)]     // several trips and several full turns ahead
+    public void Blades_foretell_the_pose_their_own_frames_reach(float ahead)
+    {
+        // The blades answer a forecast with the rule their update follows, so the two agree but for
+        // the rest of a frame that ends on an end, which a look ahead cannot know: a frame per end.
+        var parent = new SceneObject("deck");
+        parent.Transform.Position = new Vector3(10f, 2f, -3f);
+        parent.Transform.Rotation = MathUtil.Euler(0f, 30f, 0f);
+        var obj = new SceneObject("blades") { Tag = "Collision_DeadObstacle" };
+        obj.SetParent(parent, keepWorldPose: false);
+        obj.Transform.LocalPosition = new Vector3(1f, 0.5f, 0f);
+        Obstacle_Blades blades = PlayField.Add<Obstacle_Blades>(obj, b =>
+        {
+            b.speed = 2f;
+            b.EndPosition = new Vector3(4f, 0.5f, 0f);
+        });
+        _play.Frames(20);
+
+        int frames = (int)MathF.Round(ahead / PlayField.Frame);
+        (Vector3 position, Quaternion rotation) = blades.PoseIn(frames * PlayField.Frame);
+        _play.Frames(frames);
+
+        int ends = (int)(ahead * 2f / 3f) + 1;
+        Assert.True(Vector3.Distance(position, obj.Transform.Position) <= (ends * 2f * PlayField.Frame) + 1e-3f,
+            $"foretold {position}, reached {obj.Transform.Position}");
+        Assert.True(MathUtil.Angle(rotation, obj.Transform.Rotation) < 0.5f, $"{MathUtil.Angle(rotation, obj.Transform.Rotation)}° apart");
+    }
+
     public static TheoryData<float, float> PlatformCases => new()
     {
         { 2f, 0.5f },   // pauses half a second before setting off and at each end
@@ -131,6 +162,21 @@ public sealed class SlidingObstacleTests : IDisposable
         {
             Assert.InRange(steps, 24, 26);   // 0.5 s of 0.02 s frames
         }
+    }
+
+    [Theory]
+    [InlineData(0.5f, 3.3f)]   // past two ends and their pauses
+    [InlineData(0f, 2.9f)]
+    public void A_moving_platform_foretells_where_its_own_steps_take_it(float stopTime, float ahead)
+    {
+        MovingPlatform platform = Platform(2f, stopTime);
+        Rigidbody body = platform.GetComponent<Rigidbody>()!;
+        _play.Steps(13);
+
+        (Vector3 position, _) = platform.PoseIn(ahead);
+        _play.Steps((int)MathF.Round(ahead / Step));
+
+        Assert.True(Vector3.Distance(position, body.Position) < 1e-4f, $"foretold {position}, reached {body.Position}");
     }
 
     [Fact]

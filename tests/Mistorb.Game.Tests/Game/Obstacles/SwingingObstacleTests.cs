@@ -176,6 +176,37 @@ public sealed class SwingingObstacleTests : IDisposable
         }
     }
 
+    public static TheoryData<string, float> LookAheads => new()
+    {
+        { "hammer", 3.7f },          // several ends, each renewing the boost
+        { "spinning hammer", 2f },
+        { "swinging ball", 5.3f },   // the start boost wears off on the way
+        { "curve", 4.1f },           // rests at the ends on the way
+        { "seesaw", 2.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(LookAheads))]
+    public void A_swinging_obstacle_foretells_the_turn_its_own_steps_reach(string kind, float ahead)
+    {
+        Behaviour obstacle = kind switch
+        {
+            "hammer" => Hinged<Obstacle_Hammer>(yaw: 30f),
+            "spinning hammer" => Hinged<Obstacle_Hammer>(h => h.isCircle = true),
+            "swinging ball" => Hinged<Obstacle_Bola>(),
+            "curve" => Hinged<Obstacle_Curve>(c => c.Latency = 0.5f),
+            _ => Hinged<Obstacle_QiaoQiaoBan>(),
+        };
+        _play.Steps(7);
+
+        (Vector3 position, Quaternion rotation) = ((ITimedMotion)obstacle).PoseIn(ahead);
+        _play.Steps((int)MathF.Round(ahead / Step));
+
+        Assert.True(MathUtil.Angle(rotation, obstacle.Transform.Rotation) < 0.01f,
+            $"foretold {MathUtil.ToEuler(rotation)}, reached {MathUtil.ToEuler(obstacle.Transform.Rotation)}");
+        Assert.True(Vector3.Distance(position, obstacle.Transform.Position) < 1e-4f);
+    }
+
     [Fact]
     public void A_kinematic_hammer_knocks_a_resting_ball_away_through_the_physics_engine()
     {

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Tweening;
+using Mistorb.Game.Audio;
 using Mistorb.Game.Data;
+using Mistorb.Game.Framework;
+using Mistorb.Game.Game;
 using static Mistorb.Game.Tests.Game.Root.RootWorld;
 
 namespace Mistorb.Game.Tests.Game.Root;
@@ -105,5 +108,61 @@ public sealed class BallAndPreviewTests : IDisposable
         _world.StepSeconds(0.75f);
         Near(new Vector3(0f, 2.5f, -5f), _world.Camera.Transform.LocalPosition);
         SameTurn(StartEuler, _world.Rig.Transform.Rotation);
+    }
+
+    public static TheoryData<string, float> Interruptions => new()
+    {
+        { "restart", 0.3f },      // while the ball slides over the changer
+        { "restart", 0.7f },      // while the model sinks, play paused by the sequence
+        { "level jump", 0.3f },
+        { "skin preview", 0.7f },
+        { "kill all", 0.3f },
+        { "kill all", 0.7f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Interruptions))]
+    public void Whatever_cuts_a_size_change_short_stops_it_before_it_resizes_or_restarts_the_fresh_ball(string cut, float after)
+    {
+        var swaps = new List<object?>();
+        EventMgr.Instance.AddListener(EventName.gameUpdateBall, (_, size) => swaps.Add(size));
+        Common.Instance.isGame = true;
+        _world.StepSeconds(0.6f);   // the controller has settled
+        BallController ball = _world.Ctrl.BallController!;
+        ball.gameUpdateBall(BallTypeName.bigBall, _world.Ball.Transform.Position + new Vector3(0f, 0f, 2f));
+        _world.StepSeconds(after);
+
+        // Leaving play for the menu switches it off; the cut then comes from the menu or the shop.
+        Common.Instance.isGame = false;
+        switch (cut)
+        {
+            case "restart": Emit(EventName.gameRestarte, null); break;
+            case "level jump": Emit(EventName.SkipLev, 2); break;
+            case "skin preview": Emit(EventName.updateBall, EventName.value_OpenBall); break;
+            default: DoTweenMgr.Instance.KillAllTween(); break;
+        }
+        _world.StepSeconds(2f);
+
+        Assert.Empty(swaps);
+        Assert.False(ball.IsChangingSize);
+        Assert.Equal((400f, 0.35f), (_world.Body.Mass, _world.Sphere.Radius));
+        Assert.False(_world.Body.IsKinematic);
+        Assert.False(Common.Instance.isGame, "play stayed off behind the menu");
+    }
+
+    [Fact]
+    public void A_size_change_that_began_with_play_paused_finishes_without_switching_play_on()
+    {
+        Common.Instance.isGame = true;
+        _world.StepSeconds(0.6f);
+        Common.Instance.isGame = false;
+        BallController ball = _world.Ctrl.BallController!;
+        ball.gameUpdateBall(BallTypeName.smallBall, _world.Ball.Transform.Position);
+        _world.StepSeconds(2f);
+
+        Assert.Equal((220f, 0.25f), (_world.Body.Mass, _world.Sphere.Radius));
+        Assert.False(_world.Body.IsKinematic);
+        Assert.False(Common.Instance.isGame);
+        Assert.False(ball.IsChangingSize);
     }
 }

@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Text;
+using Xunit.Abstractions;
+
+namespace Mistorb.App.Tests;
+
+/// <summary>
+/// The first levels played in the window the way a new player plays them: plain upward swipes of
+/// the mouse, or the up arrow held down, and nothing clever (no braking rhythm, no steering). Before
+/// the drag was calibrated and the rails held, such swipes threw the ball over the first bend's rail.
+/// </summary>
+public sealed class PlayByHandTests(ITestOutputHelper output)
+{
+    private const int LastFrame = 3000;
+
+    /// <summary>A swipe of 300 reference pixels (a sixth of the height) over 20 frames, every 40 frames.</summary>
+    private static string Swipes()
+    {
+        var script = new StringBuilder();
+        for (int frame = 90; frame < LastFrame; frame += 40)
+        {
+            script.AppendLine(CultureInfo.InvariantCulture, $"{frame} drag 540 1500 540 1200 20");
+        }
+        return script.AppendLine(CultureInfo.InvariantCulture, $"{LastFrame} quit").ToString();
+    }
+
+    /// <summary>The up arrow held for 20 frames of every 40, like the swipes.</summary>
+    private static string ArrowKey()
+    {
+        var script = new StringBuilder();
+        for (int frame = 90; frame < LastFrame; frame += 40)
+        {
+            script.AppendLine(CultureInfo.InvariantCulture, $"{frame} keydown UpArrow");
+            script.AppendLine(CultureInfo.InvariantCulture, $"{frame + 20} keyup UpArrow");
+        }
+        return script.AppendLine(CultureInfo.InvariantCulture, $"{LastFrame} quit").ToString();
+    }
+
+    [Theory]
+    [InlineData(1, "swipes")]
+    [InlineData(2, "swipes")]
+    [InlineData(3, "swipes")]
+    [InlineData(1, "arrow key")]
+    [InlineData(2, "arrow key")]
+    [InlineData(3, "arrow key")]
+    public async Task Plain_swipes_or_the_arrow_key_bring_the_ball_to_the_boat(int level, string how)
+    {
+        if (!AppProcess.IsOnPath("xvfb-run"))
+        {
+            output.WriteLine("xvfb-run is not on PATH: the levels were not played in the window.");
+            return;
+        }
+        using var dir = new AppProcess.TempFolder();
+        string script = dir["play.txt"];
+        await File.WriteAllTextAsync(script, how == "swipes" ? Swipes() : ArrowKey());
+
+        AppRun run = await AppProcess.RunAsync("xvfb-run",
+            ["-a", "-s", "-screen 0 1280x1024x24", AppProcess.Dotnet, AppProcess.BuiltApp(),
+                "--level", level.ToString(CultureInfo.InvariantCulture), "--script", script, "--data-dir", dir["data"]],
+            dir.Path, timeout: TimeSpan.FromSeconds(150));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(run.StdoutLines, line => line.StartsWith($"level {level}: reached the boat", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.StdoutLines, line => line.Contains("lost the ball", StringComparison.Ordinal));
+    }
+}
