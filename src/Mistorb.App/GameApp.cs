@@ -76,8 +76,9 @@ public static class GameApp
         using GameHost host = opened;
         Log.Info($"Mistorb on {options.Platform}, data in {host.Prefs.FilePath}, settings: {settings.Describe()}");
         // Ctrl+C or a service stop ends the run after the frame, like the window's close button.
-        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, host));
-        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, host));
+        var stop = new StopRequest(host);
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, stop.Handle);
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop.Handle);
 
         LoadStartScene(host);
         AutopilotRun? autopilot = host.Failure == null ? StartDeveloperPlay(host, options) : null;
@@ -98,10 +99,13 @@ public static class GameApp
             }
             // The autopilot and --frames end a run on their own and may go as fast as they can.
             var runner = new HeadlessRunner(host) { RealTime = options.Frames == null && autopilot == null };
-            return Outcome(host, runner.Run(options.Frames), autopilot);
+            int ran = runner.Run(options.Frames);
+            stop.Report();
+            return Outcome(host, ran, autopilot);
         }
         var window = new RaylibWindowRunner(host, new WindowOptions { Stats = options.Stats }) { Script = script };
         int exit = window.Run(options.Frames, options.Screenshot);
+        stop.Report();
         if (window.Statistics != null)
         {
             if (window.Statistics.FirstFrameSeconds is double first)
@@ -113,11 +117,28 @@ public static class GameApp
         return Outcome(host, exit, autopilot);
     }
 
-    private static void Stop(PosixSignalContext context, GameHost host)
+    /// <summary>Ctrl+C or a service stop: the signal arrives on its own thread in the middle of a
+    /// frame, so it only asks the host to quit, and the stop is told once the loop has ended.</summary>
+    private sealed class StopRequest(GameHost host)
     {
-        context.Cancel = true;
-        Log.Info($"Stopped by {context.Signal} after frame {Time.FrameCount}.");
-        host.Quit();
+        private volatile bool _stopped;
+        private PosixSignal _signal;
+
+        public void Handle(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            _signal = context.Signal;
+            _stopped = true;
+            host.Quit();
+        }
+
+        public void Report()
+        {
+            if (_stopped)
+            {
+                Log.Info($"Stopped by {_signal} after frame {Time.FrameCount}.");
+            }
+        }
     }
 
     /// <summary>A data folder that is a file, one the player may not write, or one another copy
