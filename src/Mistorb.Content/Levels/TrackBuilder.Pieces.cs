@@ -190,6 +190,7 @@ public sealed partial class TrackBuilder
             speed = MathF.Max(Pace, (length + 1f) / fall);
         }
         MarkLast(drop >= 0.3f ? RouteMark.Drop : RouteMark.Jump, speed);
+        _leavingBend = false;
         Position += (Forward * length) - new Vector3(0f, drop, 0f);
         AddRoute(Position, RouteMark.Land);
         Stats.Gaps++;

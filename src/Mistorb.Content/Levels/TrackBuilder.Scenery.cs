@@ -10,6 +10,9 @@ public sealed partial class TrackBuilder
 {
     private SceneryKind _scenery;
 
+    /// <summary>Every point laid, on the route or not (a fork's other lane), with its width.</summary>
+    private readonly List<(Vector3 At, float Width)> _footprint = [];
+
     public SceneryKind SceneryKind => _scenery;
 
     /// <summary>The kind of scenery that stands in the water beside this level's track.</summary>
@@ -55,17 +58,17 @@ public sealed partial class TrackBuilder
     }
 
     /// <summary>Whether a scenery piece at <paramref name="at"/> stands at least <paramref name="clearance"/>
-    /// beyond the deck's edge from every part of the route (on the ground plan), so it never stands
+    /// beyond the deck's edge from every piece laid (on the ground plan), so it never stands
     /// on the track or hides the ball from close by.</summary>
     private bool ClearOfTrack(Vector3 at, float clearance)
     {
         var p = new Vector2(at.X, at.Z);
-        for (int i = 1; i < _route.Count; i++)
+        for (int i = 1; i < _footprint.Count; i++)
         {
-            RoutePoint a = _route[i - 1];
-            RoutePoint b = _route[i];
-            float reach = (MathF.Max(a.Width, b.Width) * 0.5f) + MathF.Max(clearance, LevelScenery.Clearance);
-            if (DistanceToSegment(p, new Vector2(a.Position.X, a.Position.Z), new Vector2(b.Position.X, b.Position.Z)) < reach)
+            (Vector3 a, float wa) = _footprint[i - 1];
+            (Vector3 b, float wb) = _footprint[i];
+            float reach = (MathF.Max(wa, wb) * 0.5f) + MathF.Max(clearance, LevelScenery.Clearance);
+            if (DistanceToSegment(p, new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)) < reach)
             {
                 return false;
             }

@@ -270,6 +270,7 @@ public sealed partial class TrackBuilder
 
     private void AddRoute(Vector3 position, RouteMark mark, float? speed = null, float? heading = null, float? width = null)
     {
+        _footprint.Add((position, width ?? Width));
         if (!_recording)
         {
             return;

@@ -166,6 +166,31 @@ public sealed class TrackBuilderTests : IDisposable
         Assert.True(ball.Position.Y > 2.5f, $"the ball left the deck at {ball.Position}");
     }
 
+    /// <summary>Scenery keeps clear of every deck laid, the fork's lane off the route as well as the
+    /// one the route takes.</summary>
+    [Fact]
+    public void Scenery_keeps_clear_of_both_lanes_of_a_fork()
+    {
+        var t = new TrackBuilder(1, LevelPalette.Candy, height: 3f, width: 2.8f).Scenery(SceneryKind.Buoys);
+        t.Start().Straight(10f);
+        float from = t.Position.Z;
+        t.Fork(30f, 6f, 2f, null, null).Straight(10f);
+        t.Goal();
+        SceneObject root = Load(t);
+
+        SceneObject[] pieces = [.. root.Find("SceneryRoot")!.Children];
+        Assert.NotEmpty(pieces);
+        foreach (SceneObject piece in pieces)
+        {
+            Vector3 p = piece.Transform.Position;
+            if (p.Z > from && p.Z < from + 30f)
+            {
+                float nearestLane = MathF.Min(MathF.Abs(p.X - 3f), MathF.Abs(p.X + 3f));
+                Assert.True(nearestLane >= 1f + LevelScenery.Clearance, $"{piece.Name} at {p} stands on or beside a lane");
+            }
+        }
+    }
+
     /// <summary>The ball controller's forward roll with a full drag on the desktop.</summary>
     private sealed class Roller : Behaviour
     {
