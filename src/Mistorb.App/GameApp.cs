@@ -82,6 +82,11 @@ public static class GameApp
 
         LoadStartScene(host);
         AutopilotRun? autopilot = host.Failure == null ? StartDeveloperPlay(host, options) : null;
+        RendererOptions quality = Quality(host, options);
+        if (script != null)
+        {
+            host.AddSystem(FramePhase.Render, new JourneyHooks(host));
+        }
 
         if (options.Headless)
         {
@@ -103,7 +108,7 @@ public static class GameApp
             stop.Report();
             return Outcome(host, ran, autopilot);
         }
-        var window = new RaylibWindowRunner(host, new WindowOptions { Stats = options.Stats }) { Script = script };
+        var window = new RaylibWindowRunner(host, new WindowOptions { Stats = options.Stats, Renderer = quality }) { Script = script };
         int exit = window.Run(options.Frames, options.Screenshot);
         stop.Report();
         if (window.Statistics != null)
@@ -181,6 +186,23 @@ public static class GameApp
             PlayReport.Install(host, level, Console.WriteLine, quitAfterWin: options.Script != null);
         }
         return null;
+    }
+
+    /// <summary>The stored quality settings, changed and kept by <c>--shadows</c> and <c>--aa</c>.</summary>
+    private static RendererOptions Quality(GameHost host, AppOptions options)
+    {
+        RendererOptions stored = RendererOptions.FromPreferences(host.Prefs);
+        if (options.Shadows == null && options.AntiAliasing == null)
+        {
+            return stored;
+        }
+        RendererOptions chosen = stored with
+        {
+            Shadows = options.Shadows ?? stored.Shadows,
+            AntiAliasing = options.AntiAliasing ?? stored.AntiAliasing,
+        };
+        chosen.Save(host.Prefs);
+        return chosen;
     }
 
     /// <summary>A run cut short (by --frames or a closed window) before the autopilot was done did
