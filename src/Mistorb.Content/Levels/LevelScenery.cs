@@ -44,7 +44,20 @@ public static class LevelScenery
         _ => (0f, 0f),
     };
 
-    public static ModelNode Build(SceneryKind kind, int serial) => kind switch
+    /// <summary>A scenery piece; it never moves, so its meshes merge with the level's other static ones.</summary>
+    public static ModelNode Build(SceneryKind kind, int serial) => Static(Model(kind, serial));
+
+    private static ModelNode Static(ModelNode node)
+    {
+        node.Component("MeshRenderer")?.Set("IsStatic", true);
+        foreach (ModelNode child in node.Children)
+        {
+            Static(child);
+        }
+        return node;
+    }
+
+    private static ModelNode Model(SceneryKind kind, int serial) => kind switch
     {
         SceneryKind.Buoys => Buoy(serial),
         SceneryKind.Islets => Islet(serial),

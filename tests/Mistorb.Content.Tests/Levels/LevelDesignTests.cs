@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistorb.Content.Levels;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Physics;
+using Mistorb.Engine.Rendering;
 using Mistorb.Game.Game;
 
 namespace Mistorb.Content.Tests.Levels;
@@ -166,6 +167,9 @@ public sealed class LevelDesignTests
             var colliders = new List<Collider>();
             piece.GetComponentsInChildren(colliders, includeInactive: true);
             Assert.Empty(colliders);
+            var renderers = new List<MeshRenderer>();
+            piece.GetComponentsInChildren(renderers, includeInactive: true);
+            Assert.All(renderers, r => Assert.True(r.IsStatic, $"level {number}: {r.Owner.Name} of {piece.Name} is drawn on its own"));
         }
         var ferries = new List<MovingPlatform>();
         level.Root.GetComponentsInChildren(ferries, includeInactive: true);
