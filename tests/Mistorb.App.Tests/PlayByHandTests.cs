@@ -24,14 +24,16 @@ public sealed class PlayByHandTests(ITestOutputHelper output)
         return script.AppendLine(CultureInfo.InvariantCulture, $"{LastFrame} quit").ToString();
     }
 
-    /// <summary>The up arrow held for 20 frames of every 40, like the swipes.</summary>
+    /// <summary>The up arrow tapped in the swipes' rhythm, held for 16 frames of every 40: held for
+    /// half of every beat, it rolls the ball faster than level 2's bends can turn it without
+    /// steering.</summary>
     private static string ArrowKey()
     {
         var script = new StringBuilder();
         for (int frame = 90; frame < LastFrame; frame += 40)
         {
             script.AppendLine(CultureInfo.InvariantCulture, $"{frame} keydown UpArrow");
-            script.AppendLine(CultureInfo.InvariantCulture, $"{frame + 20} keyup UpArrow");
+            script.AppendLine(CultureInfo.InvariantCulture, $"{frame + 16} keyup UpArrow");
         }
         return script.AppendLine(CultureInfo.InvariantCulture, $"{LastFrame} quit").ToString();
     }

@@ -138,7 +138,10 @@ public sealed class RaylibWindowRunner
                 {
                     RL.ToggleFullscreen();
                 }
-                _host.RunFrame(n == 0 || _backFromAway ? 1f / 60f : RL.GetFrameTime());
+                // A script counts its time in frames, so a scripted run steps the game by a fixed
+                // sixtieth whatever the window manages: the same script plays the same game on a
+                // fast machine and on a loaded one.
+                _host.RunFrame(n == 0 || _backFromAway || Script != null ? 1f / 60f : RL.GetFrameTime());
                 _backFromAway = false;
                 n++;
                 if (Statistics != null)
