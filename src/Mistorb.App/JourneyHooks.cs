@@ -1,4 +1,5 @@
 using Mistorb.Autopilot;
+using Mistorb.Engine;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Input;
 using Mistorb.Engine.Scripting;
@@ -16,7 +17,9 @@ namespace Mistorb.App;
 /// "closead" puts away an interstitial the SDK has up, as its close button does, and does nothing
 /// when there is none (the ads come and go with the SDK's pacing, so a script cannot know);
 /// "drown" drops the ball into the water (the contact the water reports) while play is on, so a
-/// script reaches the defeat screen however its drags happened to roll.
+/// script reaches the defeat screen however its drags happened to roll; "timer" starts a 3-second
+/// SDK timeout that logs the frame and game time it fires at, so a run can show the timers hold
+/// while the game is away.
 /// </summary>
 internal sealed class JourneyHooks(GameHost host) : IScriptHooks
 {
@@ -47,6 +50,10 @@ internal sealed class JourneyHooks(GameHost host) : IScriptHooks
                     EventMgr.Instance.Emit(EventName.ballDie, CollisionName.dead_Panel);
                 }
                 return true;
+            case "timer":
+                Log.Info($"script: SDK timer set at frame {Time.FrameCount}, {Clock()} s");
+                QvTimer.SetTimeout(TimerSeconds, static () => Log.Info($"script: SDK timer fired at frame {Time.FrameCount}, {Clock()} s"));
+                return true;
             case "closead":
                 QvUtils.destroyNativeIntersitial();
                 return true;
@@ -54,6 +61,10 @@ internal sealed class JourneyHooks(GameHost host) : IScriptHooks
                 return false;
         }
     }
+
+    private const float TimerSeconds = 3f;
+
+    private static string Clock() => Time.Elapsed.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
 
     void IFrameSystem.Run(GameHost game)
     {

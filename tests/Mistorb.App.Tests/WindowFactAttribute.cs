@@ -5,11 +5,20 @@ namespace Mistorb.App.Tests;
 /// (CI sets MISTORB_WINDOW_TESTS=required) it is never skipped, and a missing display fails it.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    /// <param name="programs">What the test runs besides the virtual display (a window manager, say).</param>
+    public WindowFactAttribute(params string[] programs)
     {
-        if (!AppProcess.IsOnPath("xvfb-run") && Environment.GetEnvironmentVariable("MISTORB_WINDOW_TESTS") != "required")
+        if (Environment.GetEnvironmentVariable("MISTORB_WINDOW_TESTS") == "required")
         {
-            Skip = "xvfb-run is not on PATH";
+            return;
+        }
+        foreach (string program in (string[])["xvfb-run", .. programs])
+        {
+            if (!AppProcess.IsOnPath(program))
+            {
+                Skip = program + " is not on PATH";
+                return;
+            }
         }
     }
 }

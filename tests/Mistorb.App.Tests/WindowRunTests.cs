@@ -67,6 +67,57 @@ public sealed class WindowRunTests
         Assert.Equal((540, 960), PngSize(dir["last.png"]));
     }
 
+    /// <summary>A real iconify needs a window manager: the virtual display has none of its own. twm
+    /// honours the standard iconify request and places windows without asking (RandomPlacement).</summary>
+    private const string MinimiseAndRestore = """
+        twm -f twmrc >/dev/null 2>&1 &
+        wm=$!
+        "$DOTNET" "$APP" --script tour.txt --data-dir data >app.log 2>&1 &
+        app=$!
+        until grep -q "SDK timer set" app.log; do
+            kill -0 $app 2>/dev/null || break
+            sleep 0.05
+        done
+        win=$(xdotool search --sync --name '^Mistorb$' | head -1)
+        xdotool windowminimize --sync "$win"
+        sleep 1.5
+        xdotool windowmap --sync "$win"
+        wait $app
+        status=$?
+        kill $wm
+        cat app.log
+        exit $status
+        """;
+
+    [WindowFact("twm", "xdotool")]
+    public async Task A_minimised_window_pauses_the_game_and_its_timers_until_restored()
+    {
+        using var dir = new AppProcess.TempFolder();
+        File.WriteAllText(dir["twmrc"], "RandomPlacement\n");
+        // The SDK timer is started just before the minimise and due three seconds of game time later.
+        File.WriteAllText(dir["tour.txt"], "30 run timer\n300 quit\n");
+
+        AppRun run = await AppProcess.RunAsync("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", MinimiseAndRestore],
+            dir.Path, setEnv: new Dictionary<string, string> { ["DOTNET"] = AppProcess.Dotnet, ["APP"] = AppProcess.AppDll });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        List<string> lines = [.. run.StdoutLines];
+        int set = lines.FindIndex(l => l.StartsWith("script: SDK timer set", StringComparison.Ordinal));
+        int away = lines.IndexOf("Window minimised: the game is paused.");
+        int back = lines.IndexOf("Window restored: the game goes on.");
+        int fired = lines.FindIndex(l => l.StartsWith("script: SDK timer fired", StringComparison.Ordinal));
+        Assert.True(set >= 0 && set < away && away < back && back < fired, run.ToString());
+        // Not a frame and not a moment of game time passed while the window was down.
+        Assert.StartsWith("Game clock: ", lines[away + 1]);
+        Assert.Equal(lines[away + 1], lines[back + 1]);
+        // The timer counted game time only: three seconds of it, the second and a half away not among them.
+        double waited = Seconds(lines[fired]) - Seconds(lines[set]);
+        Assert.InRange(waited, 3.0, 3.2);
+    }
+
+    private static double Seconds(string line) =>
+        double.Parse(line[(line.LastIndexOf(", ", StringComparison.Ordinal) + 2)..^2], System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Width and height from the IHDR chunk, which a valid PNG must place first.</summary>
     internal static (int Width, int Height) PngSize(string path)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Mistorb.Engine.Audio;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Input;
@@ -192,6 +193,8 @@ public sealed class RaylibWindowRunner
         if (minimised != _host.ApplicationPaused)
         {
             Log.Info(minimised ? "Window minimised: the game is paused." : "Window restored: the game goes on.");
+            // Where the clock stood on both sides of the absence, so a log shows that none of it counted.
+            Log.Info($"Game clock: frame {Time.FrameCount}, {Time.Elapsed.ToString("0.000", CultureInfo.InvariantCulture)} s");
             _host.SetApplicationPaused(minimised);
             _backFromAway = !minimised;
         }
