@@ -41,7 +41,7 @@ public static class HazardModels
                     new Vector3(-0.58f, -arm, 0f), new Vector3(0f, 0f, 90f)),
                 Parts.Visual("RimR", Shapes.Cylinder(0.45f, 0.1f, Palette.Cream, 28), ModelMaterials.Paint,
                     new Vector3(0.58f, -arm, 0f), new Vector3(0f, 0f, 90f)));
-        return Gantry("Hammer", span, hingeHeight, deadly).Add(swing);
+        return Gantry("Hammer", span, hingeHeight, deadly).Add(swing).SeeThrough(Parts.HazardGhost);
     }
 
     /// <summary>
@@ -72,7 +72,7 @@ public static class HazardModels
                 Parts.Visual("Chain", Shapes.Cylinder(0.045f, drop, Palette.SteelDark, 10), ModelMaterials.Paint,
                     new Vector3(0f, -drop * 0.5f, 0f)),
                 ball);
-        return Gantry("SwingingBall", span, hingeHeight, deadly).Add(swing);
+        return Gantry("SwingingBall", span, hingeHeight, deadly).Add(swing).SeeThrough(Parts.HazardGhost);
     }
 
     /// <summary>
@@ -84,6 +84,7 @@ public static class HazardModels
         string tag = Tag(deadly);
         Color accent = deadly ? Palette.HazardRed : Palette.HazardOrange;
         var root = new ModelNode("Blades")
+            .SeeThrough(Parts.HazardGhost)
             .Kinematic()
             .With("Obstacle_Blades", ("speed", speed), ("EndPosition", endPosition))
             .Add(
@@ -154,6 +155,7 @@ public static class HazardModels
     {
         const float tube = 0.2f;
         return new ModelNode("BumperRing")
+            .SeeThrough(Parts.HazardGhost)
             .With("Obstacle_Torus", ("speed", speed))
             .CylinderCollider(radius + tube, (tube * 2f) + 0.1f, new Vector3(0f, BallHeight, 0f))
             .Tagged(CollisionName.obstacle)
@@ -203,6 +205,7 @@ public static class HazardModels
         ModelNode stream = EffectModels.HairDryer(reach).At(nozzle, turn);
         stream.Active = goUp;
         return new ModelNode("HairDryer")
+            .SeeThrough(Parts.HazardGhost)
             .With("Obstacle_HairDryer", ("speed", speed), ("isGoUp", goUp), ("time_interval", interval), ("time_length", length))
             .BoxCollider(triggerSize, nozzle + (blow * (reach * 0.5f)), trigger: true)
             .Add(body, fan, stream);
@@ -222,10 +225,10 @@ public static class HazardModels
         {
             root.Add(Parts.Visual(side < 0 ? "PostL" : "PostR", Shapes.Cylinder(0.13f, postHeight, Color.White, 20), paint,
                     new Vector3(side * span * 0.5f, postHeight * 0.5f, 0f))
-                .CylinderCollider(0.13f, postHeight).Tagged(CollisionName.wall).With("ClearView"));
+                .CylinderCollider(0.13f, postHeight).Tagged(CollisionName.wall));
         }
         root.Add(Parts.Visual("Beam", Shapes.Box(new Vector3(span + 0.4f, 0.24f, 0.24f), 0.08f, Palette.Steel), ModelMaterials.Paint,
-            new Vector3(0f, postHeight, 0f)).With("ClearView"));
+            new Vector3(0f, postHeight, 0f)));
         return root;
     }
 }

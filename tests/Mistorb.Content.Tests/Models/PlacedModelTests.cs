@@ -178,29 +178,79 @@ public sealed class PlacedModelTests(PackedGameContent content) : IDisposable
         }
     }
 
-    [Fact]
-    public void A_revival_flag_steps_out_of_the_view_only_while_it_stands_between_the_chase_camera_and_the_ball()
+    /// <summary>The rig sits on the ball; the camera rides behind and above it, as in play.</summary>
+    private static SceneObject ChaseRig(Vector3 ball, float cameraHeight = 1.5f)
     {
-        SceneObject flag = ModelWorld.Spawn(PickupModels.RevivalPoint(2.8f));
-        MeshRenderer pole = flag.FindChild("Pole")!.GetComponent<MeshRenderer>()!;
-        MeshRenderer line = flag.FindChild("Line")!.GetComponent<MeshRenderer>()!;
-        // The rig sits on the ball; the camera rides behind and above it, as in play.
         var rig = new SceneObject("CameraRoot");
         var eye = new SceneObject("Camera3D");
         eye.SetParent(rig, keepWorldPose: false);
         eye.AddComponent<Camera>();
-        eye.Transform.LocalPosition = new Vector3(0f, 1.5f, -5f);
+        eye.Transform.LocalPosition = new Vector3(0f, cameraHeight, -5f);
+        rig.Transform.Position = ball;
+        return rig;
+    }
+
+    [Fact]
+    public void A_revival_flag_turns_see_through_only_while_it_stands_between_the_chase_camera_and_the_ball()
+    {
+        SceneObject flag = ModelWorld.Spawn(PickupModels.RevivalPoint(2.8f));
+        MeshRenderer pole = flag.FindChild("Pole")!.GetComponent<MeshRenderer>()!;
+        MeshRenderer line = flag.FindChild("Line")!.GetComponent<MeshRenderer>()!;
 
         // The ball rolls on past the pole's side of the deck: the sight line runs through the pole.
-        rig.Transform.Position = new Vector3(1.55f, 0.35f, 3f);
-        _world.Seconds(0.1f);
-        Assert.False(pole.Enabled);
-        Assert.True(line.Enabled);
-
-        // Down the middle of the deck the pole is off to the side and stays in the picture.
-        rig.Transform.Position = new Vector3(0f, 0.35f, 3f);
-        _world.Seconds(0.1f);
+        SceneObject rig = ChaseRig(new Vector3(1.55f, 0.35f, 3f));
+        _world.Seconds(0.05f);
+        Assert.InRange(pole.Opacity, Parts.SceneryGhost + 0.01f, 0.99f); // on its way, not snapped
+        _world.Seconds(0.3f);
+        Assert.Equal(Parts.SceneryGhost, pole.Opacity, 3);
         Assert.True(pole.Enabled);
+        Assert.Equal(1f, line.Opacity);
+
+        // Down the middle of the deck the pole is off to the side and comes back whole.
+        rig.Transform.Position = new Vector3(0f, 0.35f, 3f);
+        _world.Seconds(0.3f);
+        Assert.Equal(1f, pole.Opacity);
+        Assert.False(pole.IsFaded);
+    }
+
+    [Fact]
+    public void A_hammer_swinging_through_the_sight_line_fades_to_a_ghost_and_never_below_it()
+    {
+        SceneObject hammer = ModelWorld.Spawn(HazardModels.Hammer());
+        List<MeshRenderer> parts = ModelWorld.All<MeshRenderer>(hammer);
+        MeshRenderer head = hammer.Find("Swing/Head")!.GetComponent<MeshRenderer>()!;
+        // Just past the gantry: the line from the camera to the ball crosses the hanging arm.
+        ChaseRig(new Vector3(0f, 0.35f, 2f), cameraHeight: 2.5f);
+
+        float lowest = 1f, highest = 0f;
+        for (int frame = 0; frame < 180; frame++)
+        {
+            _world.Seconds(1f / 60f);
+            for (int i = 0; i < parts.Count; i++)
+            {
+                lowest = MathF.Min(lowest, parts[i].Opacity);
+            }
+            highest = MathF.Max(highest, head.Opacity);
+        }
+        Assert.Equal(Parts.HazardGhost, lowest, 3);
+        // Swung out to its ends it clears the line again.
+        Assert.Equal(1f, highest);
+        // The posts at the deck's edges are nowhere near the line.
+        Assert.Equal(1f, hammer.FindChild("PostL")!.GetComponent<MeshRenderer>()!.Opacity);
+    }
+
+    [Fact]
+    public void A_slanted_part_is_tested_as_the_slim_box_it_is()
+    {
+        // An arm 2 long and 0.1 thick turned 45° about z: its box in the world is a 1.5 square, but
+        // a line through that square's empty corner misses the arm itself.
+        var bounds = new Bounds(new Vector3(-0.05f, -1f, -0.05f), new Vector3(0.05f, 1f, 0.05f));
+        Matrix4x4 world = Matrix4x4.CreateRotationZ(MathF.PI / 4f);
+        Vector3 corner = new(0.6f, 0.6f, 0f);
+        Assert.True(ClearView.Blocks(bounds.Transform(world), corner - (Vector3.UnitZ * 5f), corner + Vector3.UnitZ, 0.05f, 0.5f));
+        Assert.False(ClearView.Hides(bounds, world, corner - (Vector3.UnitZ * 5f), corner + Vector3.UnitZ, 0.05f, 0.5f));
+        Vector3 onArm = new(0.5f, -0.5f, 0f);
+        Assert.True(ClearView.Hides(bounds, world, onArm - (Vector3.UnitZ * 5f), onArm + Vector3.UnitZ, 0.05f, 0.5f));
     }
 
     public static TheoryData<Vector3, Vector3, bool> SightLines() => new()
