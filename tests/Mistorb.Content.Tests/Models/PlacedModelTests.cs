@@ -86,6 +86,29 @@ public sealed class PlacedModelTests(PackedGameContent content) : IDisposable
         static Color Round(Color c) => Color.FromHex(ModelJson.Hex(c));
     }
 
+    [Theory]
+    [MemberData(nameof(Hazards))]
+    public void Deadly_hazards_carry_points_and_glow_and_knocking_ones_are_rounded_and_matt(string model, bool deadly)
+    {
+        ModelNode node = model switch
+        {
+            "hammer" => HazardModels.Hammer(deadly: deadly),
+            "swinging ball" => HazardModels.SwingingBall(deadly: deadly),
+            _ => HazardModels.Blades(Vector3.UnitX, deadly: deadly),
+        };
+        SceneObject o = ModelWorld.Spawn(node);
+        List<MeshRenderer> moving = ModelWorld.All<MeshRenderer>(ModelWorld.All<Rigidbody>(o).Single().Owner);
+        bool pointed = moving.Exists(r => r.Mesh!.Name == "Cone");
+        Assert.Equal(deadly, pointed);
+        if (!deadly)
+        {
+            Assert.Contains(moving, r => r.Mesh!.Name is "Sphere" or "Torus" && r.Owner.Name is "Pad" or "Tip" or "Cushion");
+        }
+        Material stripes = _world.Host.Resources.Load<Material>(deadly ? ModelMaterials.HazardRed : ModelMaterials.HazardOrange)!;
+        Assert.Equal(deadly, stripes.Emission != Color.Black);
+        Assert.True(deadly ? stripes.Smoothness > 0.5f : stripes.Smoothness < 0.3f);
+    }
+
     [Fact]
     public void The_hammer_sweeps_across_the_track_low_enough_to_knock_a_ball_off_it()
     {
@@ -199,9 +222,9 @@ public sealed class PlacedModelTests(PackedGameContent content) : IDisposable
 
         // The ball rolls on past the pole's side of the deck: the sight line runs through the pole.
         SceneObject rig = ChaseRig(new Vector3(1.55f, 0.35f, 3f));
-        _world.Seconds(0.05f);
+        _world.Game.Step();
         Assert.InRange(pole.Opacity, Parts.SceneryGhost + 0.01f, 0.99f); // on its way, not snapped
-        _world.Seconds(0.3f);
+        _world.Seconds(0.1f);
         Assert.Equal(Parts.SceneryGhost, pole.Opacity, 3);
         Assert.True(pole.Enabled);
         Assert.Equal(1f, line.Opacity);

@@ -9,8 +9,8 @@ namespace Mistorb.Game.Game;
 /// while one of its parts stands between the chase camera and the ball, or so near the camera that
 /// it would fill the view. The chase camera swings round behind the ball as it turns, so on a
 /// narrow deck it passes right by whatever stands at the edge, and a hammer's head sweeps across
-/// the sight line many times a run. Each drawn part below this object fades on its own, over a
-/// short time so a part swinging through the line does not flicker; it never fades below
+/// the sight line many times a run. Each drawn part below this object fades on its own, quickly
+/// out and more slowly back, so a part swinging through the line does not flicker; it never fades below
 /// <see cref="Ghost"/>, so a hazard stays in sight as a ghost of itself.
 /// </summary>
 public sealed class ClearView : Behaviour
@@ -26,8 +26,13 @@ public sealed class ClearView : Behaviour
     /// hazard that the player still reads where it is.</summary>
     public float Ghost = 0.15f;
 
-    /// <summary>Seconds a part takes to fade from opaque to <see cref="Ghost"/> and back.</summary>
-    public float FadeTime = 0.15f;
+    /// <summary>Seconds a part takes to fade from opaque to <see cref="Ghost"/>: quick, since a
+    /// hammer's head crosses the sight line in a few frames.</summary>
+    public float FadeOutTime = 0.06f;
+
+    /// <summary>Seconds it takes to come back, slower, so a part swinging to and fro through the
+    /// line does not flicker.</summary>
+    public float FadeInTime = 0.2f;
 
     private MeshRenderer[] _parts = [];
 
@@ -63,7 +68,9 @@ public sealed class ClearView : Behaviour
         Vector3 to = eye.Parent?.Position ?? (from + (eye.Forward * 5f));
         float ghost = Math.Clamp(Ghost, 0f, 1f);
         // Unscaled, so a part left faded when the game pauses or ends still clears.
-        float step = FadeTime > 0f ? (1f - ghost) * Time.UnscaledDelta / FadeTime : 1f;
+        float span = (1f - ghost) * Time.UnscaledDelta;
+        float outStep = FadeOutTime > 0f ? span / FadeOutTime : 1f;
+        float inStep = FadeInTime > 0f ? span / FadeInTime : 1f;
         for (int i = 0; i < _parts.Length; i++)
         {
             MeshRenderer part = _parts[i];
@@ -71,8 +78,8 @@ public sealed class ClearView : Behaviour
             {
                 continue;
             }
-            float target = Hides(mesh.Bounds, RenderPose.World(part.Transform), from, to, Margin, NearDistance) ? ghost : 1f;
-            part.Opacity = Approach(part.Opacity, target, step);
+            bool hides = Hides(mesh.Bounds, RenderPose.World(part.Transform), from, to, Margin, NearDistance);
+            part.Opacity = Approach(part.Opacity, hides ? ghost : 1f, hides ? outStep : inStep);
         }
     }
 

@@ -61,18 +61,19 @@ public sealed class RevivalFlash : Behaviour
         var word = new SceneObject("Word");
         word.SetParent(_overlay, keepWorldPose: false);
         RectTransform rect = RectTransform.Of(word);
-        rect.AnchorMin = new Vector2(0f, 0.68f);
-        rect.AnchorMax = new Vector2(1f, 0.68f);
-        rect.SizeDelta = new Vector2(0f, 140f);
+        // The chase camera keeps the ball a little below the middle: the word stands just above it.
+        rect.AnchorMin = new Vector2(0f, 0.6f);
+        rect.AnchorMax = new Vector2(1f, 0.6f);
+        rect.SizeDelta = new Vector2(0f, 200f);
         _word = word.AddComponent<Text>();
-        _word.FontSize = 96f;
+        _word.FontSize = 150f;
         _word.Alignment = TextAlignment.Center;
         _word.Wrap = false;
         _word.RaycastTarget = false;
         // Over the moving 3D picture a bare word would get lost: a dark rim keeps it readable.
-        _word.OutlineWidth = 5f;
-        _word.OutlineColor = new Color(0.1f, 0.25f, 0.35f, 1f);
-        _word.ShadowOffset = new Vector2(0f, -6f);
+        _word.OutlineWidth = 8f;
+        _word.OutlineColor = new Color(0.09f, 0.42f, 0.36f, 1f);
+        _word.ShadowOffset = new Vector2(0f, -8f);
         _word.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
         _overlay.SetActive(false);
     }
@@ -128,7 +129,7 @@ public sealed class RevivalFlash : Behaviour
         float scale = 0.6f + (0.4f * (1f - ((1f - pop) * (1f - pop)))) + (0.08f * MathF.Sin(pop * MathF.PI));
         _word!.Transform.LocalScale = new Vector3(scale, scale, 1f);
         float fade = t < 0.66f ? 1f : Math.Clamp((1f - t) / 0.34f, 0f, 1f);
-        _word.Color = new Color(1f, 0.97f, 0.75f, fade);
+        _word.Color = new Color(1f, 1f, 1f, fade);
         _word.OutlineColor = _word.OutlineColor with { A = fade };
         _word.ShadowColor = _word.ShadowColor with { A = 0.35f * fade };
     }
