@@ -60,17 +60,18 @@ public sealed class PlacedModelTests(PackedGameContent content) : IDisposable
         { "blades", true }, { "blades", false },
     };
 
+    private static ModelNode Hazard(string model, bool deadly) => model switch
+    {
+        "hammer" => HazardModels.Hammer(deadly: deadly),
+        "swinging ball" => HazardModels.SwingingBall(deadly: deadly),
+        _ => HazardModels.Blades(Vector3.UnitX, deadly: deadly),
+    };
+
     [Theory]
     [MemberData(nameof(Hazards))]
     public void What_moves_is_red_and_deadly_or_orange_and_only_knocks(string model, bool deadly)
     {
-        ModelNode node = model switch
-        {
-            "hammer" => HazardModels.Hammer(deadly: deadly),
-            "swinging ball" => HazardModels.SwingingBall(deadly: deadly),
-            _ => HazardModels.Blades(Vector3.UnitX, deadly: deadly),
-        };
-        SceneObject o = ModelWorld.Spawn(node);
+        SceneObject o = ModelWorld.Spawn(Hazard(model, deadly));
         Rigidbody moving = ModelWorld.All<Rigidbody>(o).Single();
         Assert.True(moving.IsKinematic);
         List<Collider> parts = ModelWorld.All<Collider>(moving.Owner);
@@ -90,13 +91,7 @@ public sealed class PlacedModelTests(PackedGameContent content) : IDisposable
     [MemberData(nameof(Hazards))]
     public void Deadly_hazards_carry_points_and_glow_and_knocking_ones_are_rounded_and_matt(string model, bool deadly)
     {
-        ModelNode node = model switch
-        {
-            "hammer" => HazardModels.Hammer(deadly: deadly),
-            "swinging ball" => HazardModels.SwingingBall(deadly: deadly),
-            _ => HazardModels.Blades(Vector3.UnitX, deadly: deadly),
-        };
-        SceneObject o = ModelWorld.Spawn(node);
+        SceneObject o = ModelWorld.Spawn(Hazard(model, deadly));
         List<MeshRenderer> moving = ModelWorld.All<MeshRenderer>(ModelWorld.All<Rigidbody>(o).Single().Owner);
         bool pointed = moving.Exists(r => r.Mesh!.Name == "Cone");
         Assert.Equal(deadly, pointed);
