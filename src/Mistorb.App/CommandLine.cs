@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mistorb.Engine.Backends.Raylib;
 using Mistorb.Engine.Platform;
 using Mistorb.Game.Data;
 
@@ -33,6 +34,12 @@ public sealed record AppOptions
 
     /// <summary>Frame cap off; one line of frame statistics at exit (window only).</summary>
     public bool Stats { get; init; }
+
+    /// <summary>Shadow quality to use and keep in the preferences; null keeps the stored one.</summary>
+    public ShadowQuality? Shadows { get; init; }
+
+    /// <summary>Edge filter on or off, kept in the preferences; null keeps the stored choice.</summary>
+    public bool? AntiAliasing { get; init; }
 }
 
 /// <summary>A command line that cannot be run; the message is one line for the user.</summary>
@@ -64,6 +71,8 @@ public static class CommandLine
                                   printing a line per level; exits 0 when all were finished, else 1
           --stats                 turn the frame cap and vsync off and print one line of frame
                                   statistics at exit (frames after the first two seconds)
+          --shadows off|low|high  shadow quality (default low), kept for the next start
+          --aa on|off             anti-aliasing of edges (default on), kept for the next start
           --help                  show this text
 
         In play, drag with the mouse to roll the ball (up rolls forward, sideways steers, down brakes),
@@ -71,7 +80,7 @@ public static class CommandLine
         """;
 
     private static readonly string[] s_flags = ["--help", "--headless", "--autopilot", "--stats"];
-    private static readonly string[] s_valued = ["--frames", "--screenshot", "--data-dir", "--platform", "--lang", "--settings", "--script", "--level"];
+    private static readonly string[] s_valued = ["--frames", "--screenshot", "--data-dir", "--platform", "--lang", "--settings", "--script", "--level", "--shadows", "--aa"];
 
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -133,6 +142,8 @@ public static class CommandLine
                 "--lang" => options with { Language = ParseLanguage(value) },
                 "--script" => options with { Script = value },
                 "--level" => options with { Level = ParseLevel(value) },
+                "--shadows" => options with { Shadows = ParseShadows(value) },
+                "--aa" => options with { AntiAliasing = ParseOnOff(name, value) },
                 _ => options with { SettingsFile = value },
             };
         }
@@ -151,6 +162,18 @@ public static class CommandLine
         }
         return level;
     }
+
+    private static ShadowQuality ParseShadows(string value) =>
+        RendererOptions.TryParseShadows(value, out ShadowQuality quality)
+            ? quality
+            : throw new UsageException($"--shadows is one of off, low, high; not '{value}'");
+
+    private static bool ParseOnOff(string name, string value) => value switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new UsageException($"{name} is on or off, not '{value}'"),
+    };
 
     /// <summary>A language tag: a 2- or 3-letter language, then subtags of letters and digits
     /// ("en", "zh-Hans", "pt-BR").</summary>

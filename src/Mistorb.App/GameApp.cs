@@ -76,11 +76,13 @@ public static class GameApp
         using GameHost host = opened;
         Log.Info($"Mistorb on {options.Platform}, data in {host.Prefs.FilePath}, settings: {settings.Describe()}");
         // Ctrl+C or a service stop ends the run after the frame, like the window's close button.
-        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, host));
-        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, host));
+        var stop = new StopRequest(host);
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, stop.Handle);
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop.Handle);
 
         LoadStartScene(host);
         AutopilotRun? autopilot = host.Failure == null ? StartDeveloperPlay(host, options) : null;
+        RendererOptions quality = Quality(host, options);
 
         if (options.Headless)
         {
@@ -98,10 +100,13 @@ public static class GameApp
             }
             // The autopilot and --frames end a run on their own and may go as fast as they can.
             var runner = new HeadlessRunner(host) { RealTime = options.Frames == null && autopilot == null };
-            return Outcome(host, runner.Run(options.Frames), autopilot);
+            int ran = runner.Run(options.Frames);
+            stop.Report();
+            return Outcome(host, ran, autopilot);
         }
-        var window = new RaylibWindowRunner(host, new WindowOptions { Stats = options.Stats }) { Script = script };
+        var window = new RaylibWindowRunner(host, new WindowOptions { Stats = options.Stats, Renderer = quality }) { Script = script };
         int exit = window.Run(options.Frames, options.Screenshot);
+        stop.Report();
         if (window.Statistics != null)
         {
             if (window.Statistics.FirstFrameSeconds is double first)
@@ -113,11 +118,28 @@ public static class GameApp
         return Outcome(host, exit, autopilot);
     }
 
-    private static void Stop(PosixSignalContext context, GameHost host)
+    /// <summary>Ctrl+C or a service stop: the signal arrives on its own thread in the middle of a
+    /// frame, so it only asks the host to quit, and the stop is told once the loop has ended.</summary>
+    private sealed class StopRequest(GameHost host)
     {
-        context.Cancel = true;
-        Log.Info($"Stopped by {context.Signal} after frame {Time.FrameCount}.");
-        host.Quit();
+        private volatile bool _stopped;
+        private PosixSignal _signal;
+
+        public void Handle(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            _signal = context.Signal;
+            _stopped = true;
+            host.Quit();
+        }
+
+        public void Report()
+        {
+            if (_stopped)
+            {
+                Log.Info($"Stopped by {_signal} after frame {Time.FrameCount}.");
+            }
+        }
     }
 
     /// <summary>A data folder that is a file, one the player may not write, or one another copy
@@ -160,6 +182,23 @@ public static class GameApp
             PlayReport.Install(host, level, Console.WriteLine, quitAfterWin: options.Script != null);
         }
         return null;
+    }
+
+    /// <summary>The stored quality settings, changed and kept by <c>--shadows</c> and <c>--aa</c>.</summary>
+    private static RendererOptions Quality(GameHost host, AppOptions options)
+    {
+        RendererOptions stored = RendererOptions.FromPreferences(host.Prefs);
+        if (options.Shadows == null && options.AntiAliasing == null)
+        {
+            return stored;
+        }
+        RendererOptions chosen = stored with
+        {
+            Shadows = options.Shadows ?? stored.Shadows,
+            AntiAliasing = options.AntiAliasing ?? stored.AntiAliasing,
+        };
+        chosen.Save(host.Prefs);
+        return chosen;
     }
 
     /// <summary>A run cut short (by --frames or a closed window) before the autopilot was done did

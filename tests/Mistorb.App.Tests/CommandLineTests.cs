@@ -23,6 +23,8 @@ public sealed class CommandLineTests
         { ["--frames", "99999999999"], "'99999999999'" },
         { ["--platform", "bogus"], "'bogus'" },
         { ["--headless=1"], "'--headless' takes no value" },
+        { ["--shadows", "medium"], "--shadows is one of off, low, high; not 'medium'" },
+        { ["--aa", "yes"], "--aa is on or off, not 'yes'" },
     };
 
     public static TheoryData<string[], AppOptions> GoodLines => new()
@@ -30,6 +32,7 @@ public sealed class CommandLineTests
         { [], new AppOptions() },
         { ["--help"], new AppOptions { Help = true } },
         { ["--stats", "--level", "39", "--autopilot"], new AppOptions { Stats = true, Level = 39, Autopilot = true } },
+        { ["--shadows", "high", "--aa=off"], new AppOptions { Shadows = Engine.Backends.Raylib.ShadowQuality.High, AntiAliasing = false } },
         {
             ["--headless", "--frames", "120", "--screenshot", "a.png", "--data-dir", "d", "--platform", "android",
                 "--lang", "zh-Hant", "--settings", "s.json"],

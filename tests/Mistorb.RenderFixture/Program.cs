@@ -26,7 +26,7 @@ public static class Program
         bool measure = false;
         bool msaa = false;
         bool shadows = true;
-        int shadowSize = new RendererOptions().ShadowMapSize;
+        int shadowSize = new RendererOptions().EffectiveShadowMapSize;
         int frames = 400;
         int width = 540, height = 960;
         List<string> skies = [.. s_skies.Select(s => s.Name)];
@@ -81,7 +81,7 @@ public static class Program
                 Height = height,
                 Title = "Mistorb render fixture",
                 Msaa = msaa,
-                Renderer = new RendererOptions { Shadows = shadows, ShadowMapSize = shadowSize },
+                Renderer = new RendererOptions { Shadows = shadows ? ShadowQuality.Low : ShadowQuality.Off, ShadowMapSize = shadowSize },
             };
             return measure
                 ? Measure(host, window, frames)
@@ -147,7 +147,7 @@ public static class Program
         Array.Sort(sorted);
         double mean = sorted.Average();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"scene: {scene.StaticCount} static meshes, {scene.Moving.Count} moving objects, sky, water, particles; {window.Width}x{window.Height}, msaa {(window.Msaa ? "4x" : "off")}, shadows {(window.Renderer.Shadows ? window.Renderer.ShadowMapSize.ToString(CultureInfo.InvariantCulture) : "off")}"));
+            $"scene: {scene.StaticCount} static meshes, {scene.Moving.Count} moving objects, sky, water, particles; {window.Width}x{window.Height}, msaa {(window.Msaa ? "4x" : "off")}, shadows {(window.Renderer.Shadows != ShadowQuality.Off ? window.Renderer.EffectiveShadowMapSize.ToString(CultureInfo.InvariantCulture) : "off")}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frames: {sorted.Length} measured after {warmUp} warm-up"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -23,6 +23,7 @@ namespace Mistorb.Engine.Core;
 /// </summary>
 public sealed partial class GameHost : IDisposable
 {
+    [ProcessWide("the host sets it when it starts and clears it when disposed; a reset of the game's statics must not orphan a running host")]
     private static GameHost? s_current;
 
     private readonly List<Behaviour> _startQueue = [];
@@ -39,8 +40,6 @@ public sealed partial class GameHost : IDisposable
     private double _fixedAccumulator;
     private bool _listsDirty;
     private bool _collectRequested;
-
-    static GameHost() => StaticState.Register(static () => s_current = null);
 
     public GameHost(HostOptions options)
     {

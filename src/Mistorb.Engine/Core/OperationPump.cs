@@ -30,6 +30,9 @@ public sealed class OperationPump<T> : IDisposable where T : class, IPumpedOpera
 
     internal void Add(T operation) => _pending.Add(operation);
 
+    /// <summary>The most recently started operation still waiting that <paramref name="match"/> accepts.</summary>
+    internal T? LastPending(Predicate<T> match) => _pending.FindLast(match);
+
     internal void Run()
     {
         // Listeners may start more operations: those join the end and wait for a later frame.

@@ -4,6 +4,7 @@ using Mistorb.Engine.Content;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Testing;
 using Mistorb.Game.Data;
+using Mistorb.Sdk;
 
 namespace Mistorb.Content.Tests.Autopilot;
 
@@ -20,6 +21,9 @@ internal sealed class AutopilotGame : IDisposable
         GameApp.RegisterComponents();
         string bundles = s_bundles.Value;
         Game = new HeadlessGame();
+        // A returning player who has accepted the privacy notice: its first-run panel would cover
+        // the screens these games click on.
+        QVLocalStorage.setIntItem(QvConstant.ST_KEY_PRIVACY_PANEL, 1);
         Host.Scenes.Load(Host.Resources.Load<SceneAsset>(GameApp.StartScene)!);
         ABPageMgr.Instance.pagePath = bundles;
     }

@@ -123,12 +123,12 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         _water = new RaylibShaderProgram("water", RaylibRendererShaders.SurfaceVertex, RaylibRendererShaders.WaterFragment);
         _sky = new RaylibShaderProgram("sky", RaylibRendererShaders.SkyVertex, RaylibRendererShaders.SkyFragment);
         _depth = new RaylibShaderProgram("depth", RaylibRendererShaders.DepthVertex, RaylibRendererShaders.DepthFragment);
-        if (Options.Shadows)
+        if (Options.Shadows != ShadowQuality.Off)
         {
             try
             {
                 _shadow = _gl.Available
-                    ? new RaylibShadowMap(Math.Clamp(Options.ShadowMapSize, 256, 8192), _gl)
+                    ? new RaylibShadowMap(Math.Clamp(Options.EffectiveShadowMapSize, 256, 8192), _gl)
                     : throw new InvalidOperationException("the graphics library offers no depth-compare sampling.");
             }
             catch (InvalidOperationException e)
@@ -251,7 +251,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
             AmbientGround = ambient * 0.62f,
             Fog = new Vector4(fog.R, fog.G, fog.B, RenderSettings.Fog ? 1f : 0f),
             FogRange = new Vector2(RenderSettings.FogStart, MathF.Max(RenderSettings.FogEnd, RenderSettings.FogStart + 0.01f)),
-            Shadows = Options.Shadows && sun is { Shadows: true, ShadowStrength: > 0f },
+            Shadows = Options.Shadows != ShadowQuality.Off && sun is { Shadows: true, ShadowStrength: > 0f },
             ShadowStrength = sun == null ? 0f : Math.Clamp(sun.ShadowStrength, 0f, 1f),
             Time = (float)Core.Time.UnscaledElapsed,
         };

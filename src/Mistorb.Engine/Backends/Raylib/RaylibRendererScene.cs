@@ -161,6 +161,9 @@ public sealed partial class RaylibRenderer
             }
             DrawSurface(b.Mesh, Matrix4x4.Identity, b.Material, Rendering.Color.White, b.ReceiveShadows);
         }
+        // The rasteriser threads start on the level's bulk while this thread submits the rest.
+        Rlgl.DrawRenderBatchActive();
+        _gl!.Flush();
         _blendedCount = 0;
         List<MeshRenderer> renderers = _registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)

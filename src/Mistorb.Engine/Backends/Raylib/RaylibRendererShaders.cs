@@ -111,7 +111,9 @@ internal static class RaylibRendererShaders
             float ndl = dot(n, l);
             // Wrapped light keeps the sides readable and soft, as a friendly toy look wants.
             float diffuse = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
-            float sun = sunVisibility(fragLight);
+            // A face turned from the sun is a caster itself and would meet its own depth in the map,
+            // a coin toss texel by texel; the wrapped light already shades it, so the map is not asked.
+            float sun = mix(1.0, sunVisibility(fragLight), smoothstep(-0.15, 0.05, ndl));
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
             float specular = pow(max(dot(n, h), 0.0), 10.0 + smoothness * 70.0) * smoothness * step(0.0, ndl);

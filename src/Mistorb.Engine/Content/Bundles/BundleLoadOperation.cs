@@ -8,10 +8,17 @@ public sealed class BundleLoadOperation : BundleOperation<BundleLoadOperation>
 {
     private readonly Task<BundleData> _work;
 
-    internal BundleLoadOperation(string source, Task<BundleData> work)
+    // The bundle load asked for just before this one, while it is still pending.
+    private BundleLoadOperation? _before;
+
+    /// <param name="before">The bundle load started just before, if still pending: bundles register
+    /// in the order they were asked for, whichever worker ends first, so of two loads of one bundle
+    /// it is always the later that fails as the duplicate.</param>
+    internal BundleLoadOperation(string source, Task<BundleData> work, BundleLoadOperation? before)
     {
         Source = source;
         _work = work;
+        _before = before;
     }
 
     /// <summary>The file or URL being loaded.</summary>
@@ -22,10 +29,11 @@ public sealed class BundleLoadOperation : BundleOperation<BundleLoadOperation>
 
     internal override bool TryFinish()
     {
-        if (Time.FrameCount <= StartFrame || !_work.IsCompleted)
+        if (Time.FrameCount <= StartFrame || !_work.IsCompleted || _before is { IsDone: false })
         {
             return false;
         }
+        _before = null;
         if (_work.IsCompletedSuccessfully)
         {
             try

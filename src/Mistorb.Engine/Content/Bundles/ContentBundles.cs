@@ -42,7 +42,7 @@ public static class ContentBundles
     public static BundleLoadOperation LoadFromFileAsync(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        var op = new BundleLoadOperation(path, Task.Run(() => BundleReader.ReadFile(path)));
+        var op = new BundleLoadOperation(path, Task.Run(() => BundleReader.ReadFile(path)), PendingLoad());
         GameHost.Current.Bundles.Add(op);
         return op;
     }
@@ -50,10 +50,14 @@ public static class ContentBundles
     public static BundleLoadOperation LoadFromMemoryAsync(byte[] bytes, string source)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        var op = new BundleLoadOperation(source, Task.Run(() => BundleReader.Read(bytes, source)));
+        var op = new BundleLoadOperation(source, Task.Run(() => BundleReader.Read(bytes, source)), PendingLoad());
         GameHost.Current.Bundles.Add(op);
         return op;
     }
+
+    /// <summary>The latest bundle load that has not finished yet, if any.</summary>
+    private static BundleLoadOperation? PendingLoad() =>
+        GameHost.Current.Bundles.LastPending(static op => op is BundleLoadOperation) as BundleLoadOperation;
 
     /// <summary>Just the index of a bundle file (for tools that compare content hashes), or null
     /// when the file is missing or damaged.</summary>

@@ -81,7 +81,7 @@ public sealed class Obstacle_Blades : Behaviour, IHazard, ITimedMotion
         {
             return target;
         }
-        // Whole trips out and back leave it where it is; what is left is at most one more leg and a bit.
+        // Whole trips there and back leave it where it is; less than one trip is left.
         rest %= 2f * length;
         Vector3 other = back ? StartPosition : EndPosition;
         if (rest < length)

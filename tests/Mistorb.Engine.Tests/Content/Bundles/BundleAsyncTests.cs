@@ -97,6 +97,25 @@ public sealed class BundleAsyncTests : IDisposable
     }
 
     [Fact]
+    public void Bundles_register_in_the_order_they_were_asked_for_even_when_the_later_worker_ends_first()
+    {
+        // The first file is large, so its worker ends well after the second's.
+        var big = new BundleWriter("balls").AddAsset("filler", ".txt", new byte[16 << 20]);
+        string slow = BundleFixture.Write(_folder, big);
+        Directory.CreateDirectory(_folder["small"]);
+        string fast = _folder["small/balls"];
+        BundleFixture.Sample().WriteTo(fast);
+
+        BundleLoadOperation first = ContentBundles.LoadFromFileAsync(slow);
+        BundleLoadOperation second = ContentBundles.LoadFromFileAsync(fast);
+        Assert.True(BundleFixture.StepUntil(_game, () => first.IsDone && second.IsDone));
+
+        Assert.True(first.Succeeded, first.Error);
+        Assert.Contains("already loaded", second.Error, StringComparison.Ordinal);
+        Assert.Same(first.Bundle, Assert.Single(ContentBundles.Loaded));
+    }
+
+    [Fact]
     public void A_listener_added_after_completion_runs_at_once_and_a_failing_listener_stops_no_other()
     {
         string path = BundleFixture.Write(_folder, BundleFixture.Sample());
