@@ -41,7 +41,9 @@ public sealed class RevivalFlash : Behaviour
     /// <summary>The word as shown.</summary>
     public Text? Word => _word;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => Build();
+
+    private void Build()
     {
         _overlay = new SceneObject(OverlayName);
         Canvas canvas = _overlay.AddComponent<Canvas>();
@@ -89,9 +91,11 @@ public sealed class RevivalFlash : Behaviour
     /// <summary>Starts the moment from its beginning, in the current language.</summary>
     public void Play()
     {
-        if (_overlay == null)
+        // The overlay lives at the scene's top, where a change of scene may take it while the
+        // playing field stays: it is made again.
+        if (_overlay == null || _overlay.IsDestroyed)
         {
-            return;
+            Build();
         }
         string? word = LocalizationMgr.HasInstance && LocalizationMgr.Instance.ConfigDic != null
             ? LocalizationMgr.Instance.GetValueByKey(WordKey)
@@ -99,12 +103,12 @@ public sealed class RevivalFlash : Behaviour
         _word!.Value = string.IsNullOrEmpty(word) ? FallbackWord : word;
         _age = 0f;
         Apply();
-        _overlay.SetActive(true);
+        _overlay!.SetActive(true);
     }
 
     protected override void OnUpdate()
     {
-        if (_overlay == null || !_overlay.ActiveSelf)
+        if (_overlay == null || _overlay.IsDestroyed || !_overlay.ActiveSelf)
         {
             return;
         }
