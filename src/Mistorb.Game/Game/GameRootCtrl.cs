@@ -85,6 +85,7 @@ public sealed partial class GameRootCtrl : Behaviour
     private event_handler? _onGameRestarte;
     private event_handler? _onGameWin;
     private event_handler? _onSkipLev;
+    private event_handler? _onUpdateSkyBox;
 
     private SplashRing? _splash;
     private RevivalFlash? _revival;
@@ -120,6 +121,7 @@ public sealed partial class GameRootCtrl : Behaviour
         _onGameRestarte = gameRestarte;
         _onGameWin = gameWin;
         _onSkipLev = SkipLev;
+        _onUpdateSkyBox = updateSkyBox;
         EventMgr events = EventMgr.Instance;
         events.AddListener(EventName.updateBall, _onUpdateBall);
         events.AddListener(EventName.gameUpdateBall, _onGameUpdateBall);
@@ -128,6 +130,7 @@ public sealed partial class GameRootCtrl : Behaviour
         events.AddListener(EventName.gameRestarte, _onGameRestarte);
         events.AddListener(EventName.gameWin, _onGameWin);
         events.AddListener(EventName.SkipLev, _onSkipLev);
+        events.AddListener(EventName.updateSkyBox, _onUpdateSkyBox);
     }
 
     protected override void OnStart()
@@ -153,6 +156,7 @@ public sealed partial class GameRootCtrl : Behaviour
         events.RemoveListener(EventName.gameRestarte, _onGameRestarte!);
         events.RemoveListener(EventName.gameWin, _onGameWin!);
         events.RemoveListener(EventName.SkipLev, _onSkipLev!);
+        events.RemoveListener(EventName.updateSkyBox, _onUpdateSkyBox!);
     }
 
     protected override void OnUpdate()

@@ -8,9 +8,10 @@ namespace Mistorb.Game.Game;
 
 /// <summary>
 /// The moment of a revival: a soft white flash over the picture that clears at once, and the word
-/// for "revived" that pops up above the ball and fades. It has its own overlay canvas above the
-/// screens' but below the SDK's, so it never takes a click, and it sits in the upper middle of
-/// the picture, clear of the HUD's top row and of the ball.
+/// for "revived" that pops up above the ball and fades. It has its own overlay canvas just under
+/// the screens' canvas: the HUD stays crisp over the flash, a pop-up opened at that moment covers
+/// it, and it never takes a click. The word sits in the upper middle of the picture, clear of the
+/// HUD's top row and of the ball.
 /// </summary>
 public sealed class RevivalFlash : Behaviour
 {
@@ -28,7 +29,7 @@ public sealed class RevivalFlash : Behaviour
     /// <summary>Opacity the flash starts at.</summary>
     public float FlashStrength = 0.55f;
 
-    private const int SortingOrder = 500;
+    private const int SortingOrder = -10;
 
     private SceneObject? _overlay;
     private Image? _flash;
