@@ -81,13 +81,13 @@ public sealed partial class TrackBuilder
             _panels.Add(new ModelNode(NextName("Gate")).Tagged(CollisionName.wall).At(at, new Vector3(0f, Heading, 0f))
                 .With("MeshRenderer", ("Mesh", Shapes.Box(size, 0.08f, Models.Palette.HazardOrange, Models.Palette.Cream, 2)),
                     ("Material", ModelMaterials.Paint), ("IsStatic", true))
-                .BoxCollider(size));
+                .BoxCollider(size).SeeThrough(Parts.HazardGhost));
         }
         var bar = new Vector3(Width, 0.25f, 0.4f);
         _panels.Add(new ModelNode(NextName("GateBar")).Tagged(CollisionName.wall)
             .At(Position + new Vector3(0f, 1.22f, 0f), new Vector3(0f, Heading, 0f))
             .With("MeshRenderer", ("Mesh", Shapes.Box(bar, 0.08f, Models.Palette.Cream)), ("Material", ModelMaterials.Paint), ("IsStatic", true))
-            .BoxCollider(bar));
+            .BoxCollider(bar).SeeThrough(Parts.HazardGhost));
         MarkLast(RouteMark.Timing);
         return this;
     }

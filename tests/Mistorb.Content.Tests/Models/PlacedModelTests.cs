@@ -258,6 +258,34 @@ public sealed class PlacedModelTests(PackedGameContent content) : IDisposable
     }
 
     [Fact]
+    public void A_parts_reach_from_its_objects_origin_holds_however_the_swing_turns()
+    {
+        SceneObject hammer = ModelWorld.Spawn(HazardModels.Hammer(), new Vector3(4f, 1f, -2f));
+        Transform swing = hammer.Find("Swing")!.Transform;
+        List<MeshRenderer> parts = ModelWorld.All<MeshRenderer>(hammer);
+        float[] reach = [.. parts.Select(p => ClearView.Reach(p, hammer.Transform))];
+        Assert.True(reach.Max() > 3f, "the head hangs three units below the beam");
+        foreach (float angle in new[] { 0f, 35f, -60f, 90f, 180f })
+        {
+            swing.LocalEulerAngles = new Vector3(0f, 0f, angle);
+            for (int i = 0; i < parts.Count; i++)
+            {
+                Bounds b = parts[i].Mesh!.Bounds;
+                Matrix4x4 world = RenderPose.World(parts[i].Transform);
+                for (int k = 0; k < 8; k++)
+                {
+                    var local = new Vector3((k & 1) == 0 ? b.Min.X : b.Max.X, (k & 2) == 0 ? b.Min.Y : b.Max.Y, (k & 4) == 0 ? b.Min.Z : b.Max.Z);
+                    Vector3 corner = Vector3.Transform(local, world);
+                    Assert.True(Vector3.Distance(corner, hammer.Transform.Position) <= reach[i] + 1e-3f,
+                        $"{parts[i].Owner.Name} at {angle}°: {corner} is beyond {reach[i]}");
+                }
+            }
+        }
+        Assert.Equal(0.5f, ClearView.SegmentDistance(new Vector3(1f, 0.5f, 0f), Vector3.Zero, new Vector3(2f, 0f, 0f)), 5);
+        Assert.Equal(1f, ClearView.SegmentDistance(new Vector3(3f, 0f, 0f), Vector3.Zero, new Vector3(2f, 0f, 0f)), 5);
+    }
+
+    [Fact]
     public void A_slanted_part_is_tested_as_the_slim_box_it_is()
     {
         // An arm 2 long and 0.1 thick turned 45° about z: its box in the world is a 1.5 square, but

@@ -36,6 +36,11 @@ public sealed class ClearView : Behaviour
 
     private MeshRenderer[] _parts = [];
 
+    // How far from this object's origin any of its parts can reach, however its moving children
+    // turn: a sight line further off than that meets none of them, and the parts are not looked at.
+    private float _reach;
+    private bool _anyFaded;
+
     protected override void OnStart()
     {
         var found = new List<MeshRenderer>();
@@ -45,7 +50,42 @@ public sealed class ClearView : Behaviour
         for (int i = 0; i < _parts.Length; i++)
         {
             _parts[i].IsStatic = false;
+            _reach = MathF.Max(_reach, Reach(_parts[i], Transform));
         }
+    }
+
+    /// <summary>A bound on the distance from <paramref name="root"/>'s origin to any point of the
+    /// part, whatever the turns of the nodes in between: each step up adds that node's offset to
+    /// the reach below it, grown by its largest scale.</summary>
+    public static float Reach(MeshRenderer part, Transform root)
+    {
+        if (part.Mesh is not { } mesh || mesh.Bounds.IsEmpty)
+        {
+            return 0f;
+        }
+        Bounds b = mesh.Bounds;
+        float reach = Vector3.Max(Vector3.Abs(b.Min), Vector3.Abs(b.Max)).Length();
+        Transform? node = part.Transform;
+        while (node != null && node != root)
+        {
+            reach = node.LocalPosition.Length() + (MaxScale(node.LocalScale) * reach);
+            node = node.Parent;
+        }
+        Matrix4x4 w = root.LocalToWorld;
+        float rootScale = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(),
+            MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length(), new Vector3(w.M31, w.M32, w.M33).Length()));
+        return rootScale * reach;
+    }
+
+    private static float MaxScale(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+
+    /// <summary>Distance from <paramref name="point"/> to the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    public static float SegmentDistance(Vector3 point, Vector3 a, Vector3 b)
+    {
+        Vector3 ab = b - a;
+        float lengthSquared = ab.LengthSquared();
+        float t = lengthSquared > 1e-12f ? Math.Clamp(Vector3.Dot(point - a, ab) / lengthSquared, 0f, 1f) : 0f;
+        return Vector3.Distance(point, a + (ab * t));
     }
 
     protected override void OnDisable()
@@ -66,11 +106,18 @@ public sealed class ClearView : Behaviour
         // The chase camera sits in a rig that follows the ball: the rig's origin is where it looks.
         Vector3 from = eye.Position;
         Vector3 to = eye.Parent?.Position ?? (from + (eye.Forward * 5f));
+        Vector3 origin = Transform.Position;
+        bool far = SegmentDistance(origin, from, to) > _reach + Margin && Vector3.Distance(origin, from) > _reach + NearDistance;
+        if (far && !_anyFaded)
+        {
+            return;
+        }
         float ghost = Math.Clamp(Ghost, 0f, 1f);
         // Unscaled, so a part left faded when the game pauses or ends still clears.
         float span = (1f - ghost) * Time.UnscaledDelta;
         float outStep = FadeOutTime > 0f ? span / FadeOutTime : 1f;
         float inStep = FadeInTime > 0f ? span / FadeInTime : 1f;
+        _anyFaded = false;
         for (int i = 0; i < _parts.Length; i++)
         {
             MeshRenderer part = _parts[i];
@@ -78,8 +125,9 @@ public sealed class ClearView : Behaviour
             {
                 continue;
             }
-            bool hides = Hides(mesh.Bounds, RenderPose.World(part.Transform), from, to, Margin, NearDistance);
+            bool hides = !far && Hides(mesh.Bounds, RenderPose.World(part.Transform), from, to, Margin, NearDistance);
             part.Opacity = Approach(part.Opacity, hides ? ghost : 1f, hides ? outStep : inStep);
+            _anyFaded |= part.IsFaded;
         }
     }
 
