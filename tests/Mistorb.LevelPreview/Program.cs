@@ -15,6 +15,7 @@ namespace Mistorb.LevelPreview;
 /// A developer tool, not part of the game: opens a window on one level with the ball and the chase
 /// camera placed some metres along the level's route, as a player would see it there, and saves the
 /// picture. Needs a display (run it under xvfb-run on a machine without one).
+/// The moving hazards run for <c>--frames</c> frames (40 unless given) before the picture is taken.
 /// <code>Mistorb.LevelPreview --level 10 --at 40 --sky Sky_Sunset --out level10.png</code>
 /// </summary>
 public static class Program
@@ -27,6 +28,7 @@ public static class Program
         string skin = BallModels.Names[0];
         string? output = null;
         int width = 540, height = 960;
+        int frames = 40;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -43,6 +45,9 @@ public static class Program
                 case "--skin":
                     skin = args[++i];
                     break;
+                case "--frames":
+                    frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
                 case "--out":
                     output = args[++i];
                     break;
@@ -52,7 +57,7 @@ public static class Program
                     height = int.Parse(wh[1], CultureInfo.InvariantCulture);
                     break;
                 default:
-                    Console.Error.WriteLine("usage: Mistorb.LevelPreview --level N [--at METRES] [--sky NAME] [--skin NAME] [--size WxH] --out FILE.png");
+                    Console.Error.WriteLine("usage: Mistorb.LevelPreview --level N [--at METRES] [--sky NAME] [--skin NAME] [--size WxH] [--frames N] --out FILE.png");
                     return 2;
             }
         }
@@ -75,7 +80,7 @@ public static class Program
             string where = Stage(host, level, at, sky, skin);
             Console.WriteLine($"level {level}: {where}");
             var runner = new RaylibWindowRunner(host, new WindowOptions { Width = width, Height = height, Title = "Mistorb level preview" });
-            return runner.Run(40, Path.GetFullPath(output));
+            return runner.Run(frames, Path.GetFullPath(output));
         }
         finally
         {
@@ -123,11 +128,14 @@ public static class Program
         float walked = 0f;
         for (int i = 1; i < points.Length; i++)
         {
-            walked += Vector3.Distance(points[i - 1].Position, points[i].Position);
-            if (walked >= metres)
+            float step = Vector3.Distance(points[i - 1].Position, points[i].Position);
+            if (walked + step >= metres)
             {
-                return (points[i].Position, points[i].Heading);
+                // Between the two points, so a picture can stand anywhere along a long straight.
+                float t = step > 0f ? (metres - walked) / step : 1f;
+                return (Vector3.Lerp(points[i - 1].Position, points[i].Position, t), points[i].Heading);
             }
+            walked += step;
         }
         return (points[^2].Position, points[^2].Heading);
     }

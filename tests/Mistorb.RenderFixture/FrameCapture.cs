@@ -1,10 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Mistorb.Engine.Backends.Raylib;
-using Mistorb.Engine.Core;
 using Mistorb.Engine.Rendering;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Mistorb.RenderFixture;
 
@@ -14,36 +10,13 @@ namespace Mistorb.RenderFixture;
 /// screen, so a test can check the shadow is really there.
 /// </summary>
 internal sealed class FrameCapture(FixtureScene scene, string outDir, IReadOnlyList<(string Name, SkyMaterial Sky)> skies, int firstFrame, int spacing)
-    : IDrawPass
+    : SpacedCapture(firstFrame, spacing, skies.Count)
 {
-    private int _frame;
+    protected override string FileFor(int index) => Path.Combine(outDir, "render-fixture-" + skies[index].Name + ".png");
 
-    public int Saved { get; private set; }
-
-    public bool Done => Saved >= skies.Count;
-
-    public void Draw(GameHost host, int width, int height)
+    protected override void OnSaved(int index, string file, int width, int height)
     {
-        _frame++;
-        int index = (_frame - firstFrame) / spacing;
-        if (_frame < firstFrame || (_frame - firstFrame) % spacing != 0 || index >= skies.Count)
-        {
-            return;
-        }
-        string name = skies[index].Name;
-        string file = Path.Combine(outDir, "render-fixture-" + name + ".png");
-        Rlgl.DrawRenderBatchActive();
-        Image image = RL.LoadImageFromScreen();
-        bool ok = RL.ExportImage(image, file);
-        RL.UnloadImage(image);
-        if (!ok)
-        {
-            Console.Error.WriteLine("could not write " + file);
-            host.Quit(1);
-            return;
-        }
-        Saved++;
-        Report(name, file, width, height);
+        Report(skies[index].Name, file, width, height);
         if (index + 1 < skies.Count)
         {
             RenderSettings.Skybox = skies[index + 1].Sky;

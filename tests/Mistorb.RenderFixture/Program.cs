@@ -24,6 +24,7 @@ public static class Program
     {
         string outDir = ".";
         bool measure = false;
+        bool ghost = false;
         bool msaa = false;
         bool shadows = true;
         int shadowSize = new RendererOptions().EffectiveShadowMapSize;
@@ -39,6 +40,9 @@ public static class Program
                     break;
                 case "--measure":
                     measure = true;
+                    break;
+                case "--ghost":
+                    ghost = true;
                     break;
                 case "--msaa":
                     msaa = true;
@@ -61,7 +65,7 @@ public static class Program
                     height = int.Parse(wh[1], CultureInfo.InvariantCulture);
                     break;
                 default:
-                    Console.Error.WriteLine("usage: Mistorb.RenderFixture [--out DIR] [--skies dawn,noon,sunset,night] | --measure [--frames N]; [--msaa] [--no-shadows] [--shadow-size N] [--size WxH]");
+                    Console.Error.WriteLine("usage: Mistorb.RenderFixture [--out DIR] [--skies dawn,noon,sunset,night] | --ghost [--out DIR] | --measure [--frames N]; [--msaa] [--no-shadows] [--shadow-size N] [--size WxH]");
                     return 2;
             }
         }
@@ -83,8 +87,8 @@ public static class Program
                 Msaa = msaa,
                 Renderer = new RendererOptions { Shadows = shadows ? ShadowQuality.Low : ShadowQuality.Off, ShadowMapSize = shadowSize },
             };
-            return measure
-                ? Measure(host, window, frames)
+            return measure ? Measure(host, window, frames)
+                : ghost ? Ghost(host, window, outDir)
                 : Shots(host, window, outDir, skies);
         }
         finally
@@ -119,6 +123,20 @@ public static class Program
         var capture = new FrameCapture(scene, outDir, skies, first, spacing);
         runner.DrawPasses.Add(capture);
         int code = runner.Run(first + (spacing * skies.Count), null);
+        return code != 0 ? code : capture.Done ? 0 : 1;
+    }
+
+    private static int Ghost(GameHost host, WindowOptions window, string outDir)
+    {
+        Directory.CreateDirectory(outDir);
+        var scene = new FixtureScene();
+        scene.Build(levelSized: false);
+        RenderSettings.Skybox = Sky(SkyMaterials.Find("Sky_Noon"));
+        const int first = 20, spacing = 6;
+        var runner = new RaylibWindowRunner(host, window);
+        var capture = new GhostCapture(scene, outDir, first, spacing);
+        runner.DrawPasses.Add(capture);
+        int code = runner.Run(first + (spacing * 3), null);
         return code != 0 ? code : capture.Done ? 0 : 1;
     }
 

@@ -40,6 +40,7 @@ public static class LevelProps
     {
         var ferry = new ModelNode("Ferry").Tagged(CollisionName.path)
             .Kinematic()
+            .SeeThrough(Parts.HazardGhost)
             .With(nameof(MovingPlatform), (nameof(MovingPlatform.speed), speed), (nameof(MovingPlatform.stopTime), stopTime),
                 (nameof(MovingPlatform.EndPosition), end))
             .With("MeshRenderer", ("Mesh", Shapes.Box(size, 0.08f, colour.Side, colour.Top, 2)), ("Material", ModelMaterials.Track))

@@ -97,7 +97,7 @@ public sealed partial class TrackBuilder
             _panels.Add(SlickRail(new ModelNode(NextName("Gate")).Tagged(CollisionName.wall).At(at, new Vector3(0f, Heading, 0f))
                 .With("MeshRenderer", ("Mesh", Shapes.Box(size, 0.08f, Models.Palette.HazardOrange, Models.Palette.Cream, 2)),
                     ("Material", ModelMaterials.Paint), ("IsStatic", true))
-                .BoxCollider(size)));
+                .BoxCollider(size).SeeThrough(Parts.HazardGhost)));
             // From the deck's edge to the slot's edge at the wall's face, its inner face flush with the slot.
             Vector3 mid = Position - (Forward * (0.2f + (GateFunnel * 0.5f))) +
                 (Right * (s * ((slot * 0.5f) + (block * 0.5f) + (guideThickness * 0.5f)))) + new Vector3(0f, guide.Y * 0.5f, 0f);
@@ -111,7 +111,7 @@ public sealed partial class TrackBuilder
         _panels.Add(new ModelNode(NextName("GateBar")).Tagged(CollisionName.wall)
             .At(Position + new Vector3(0f, 1.22f, 0f), new Vector3(0f, Heading, 0f))
             .With("MeshRenderer", ("Mesh", Shapes.Box(bar, 0.08f, Models.Palette.Cream)), ("Material", ModelMaterials.Paint), ("IsStatic", true))
-            .BoxCollider(bar));
+            .BoxCollider(bar).SeeThrough(Parts.HazardGhost));
         MarkLast(RouteMark.Timing);
         return this;
     }

@@ -29,7 +29,7 @@ public static class BoatModel
     {
         const float deck = -DeckDepth;
         Color wood = Palette.Wood;
-        var boat = new ModelNode(Name).Tagged(CollisionName.winPoint)
+        var boat = new ModelNode(Name).Tagged(CollisionName.winPoint).SeeThrough()
             .BoxCollider(new Vector3(2.6f, 1.05f, 5.9f), new Vector3(0f, deck - 0.52f, 0.3f))
             .BoxCollider(new Vector3(1.6f, 1f, 1.6f), new Vector3(0f, deck + 0.5f, CabinZ))
             // Unseen, at the stern: a ball that flies off the dock too fast to land on the deck still

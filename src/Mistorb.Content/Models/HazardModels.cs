@@ -7,8 +7,11 @@ namespace Mistorb.Content.Models;
 /// <summary>
 /// The moving hazards, ready to place in a level with their component, body and colliders. Each
 /// model's origin sits on the track surface where it stands (the seesaw's at its pivot); the track
-/// runs along the model's +z. Deadly parts are red with white stripes and tagged
-/// "Collision_DeadObstacle"; parts that only knock are orange and tagged "Collision_obstacle".
+/// runs along the model's +z. Deadly parts are red with white stripes, glow faintly and carry
+/// points (a spiked mallet, a spiked ball, pointed blades), tagged "Collision_DeadObstacle"; parts
+/// that only knock are matt orange and rounded (cushioned mallet ends, a padded ball, round blade
+/// ends), tagged "Collision_obstacle". The shapes tell them apart for a player who does not read
+/// colours well. The colliders are the same for both.
 /// </summary>
 public static class HazardModels
 {
@@ -37,11 +40,9 @@ public static class HazardModels
                 Parts.Visual("Head", Shapes.Cylinder(0.42f, 1.2f, Color.White, 28), paint,
                     new Vector3(0f, -arm, 0f), new Vector3(0f, 0f, 90f))
                     .CylinderCollider(0.42f, 1.2f).Tagged(tag),
-                Parts.Visual("RimL", Shapes.Cylinder(0.45f, 0.1f, Palette.Cream, 28), ModelMaterials.Paint,
-                    new Vector3(-0.58f, -arm, 0f), new Vector3(0f, 0f, 90f)),
-                Parts.Visual("RimR", Shapes.Cylinder(0.45f, 0.1f, Palette.Cream, 28), ModelMaterials.Paint,
-                    new Vector3(0.58f, -arm, 0f), new Vector3(0f, 0f, 90f)));
-        return Gantry("Hammer", span, hingeHeight, deadly).Add(swing);
+                MalletEnd("EndL", -1f, arm, deadly),
+                MalletEnd("EndR", 1f, arm, deadly));
+        return Gantry("Hammer", span, hingeHeight, deadly).Add(swing).SeeThrough(Parts.HazardGhost);
     }
 
     /// <summary>
@@ -58,10 +59,16 @@ public static class HazardModels
         Vector3[] spikes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitY,
             Vector3.Normalize(new Vector3(1, -1, 1)), Vector3.Normalize(new Vector3(-1, -1, -1)),
             Vector3.Normalize(new Vector3(1, -1, -1)), Vector3.Normalize(new Vector3(-1, -1, 1))];
-        for (int i = 0; i < spikes.Length; i++)
+        for (int i = 0; deadly && i < spikes.Length; i++)
         {
             ball.Add(Parts.Visual("Spike" + i, Shapes.Cone(0.12f, 0.3f, Palette.Cream, 12), ModelMaterials.Paint,
                 spikes[i] * (radius + 0.08f), BallModels.Orient(Vector3.UnitY, spikes[i], 0f)));
+        }
+        if (!deadly)
+        {
+            // A fat soft band round its middle, like a fender.
+            ball.Add(Parts.Visual("Cushion", Shapes.Torus(radius, 0.12f, Color.White, 32, 10), ModelMaterials.Bumper,
+                rotation: new Vector3(0f, 0f, 90f)));
         }
         ModelNode swing = new ModelNode("Swing").At(new Vector3(0f, hingeHeight, 0f))
             .Kinematic()
@@ -72,7 +79,7 @@ public static class HazardModels
                 Parts.Visual("Chain", Shapes.Cylinder(0.045f, drop, Palette.SteelDark, 10), ModelMaterials.Paint,
                     new Vector3(0f, -drop * 0.5f, 0f)),
                 ball);
-        return Gantry("SwingingBall", span, hingeHeight, deadly).Add(swing);
+        return Gantry("SwingingBall", span, hingeHeight, deadly).Add(swing).SeeThrough(Parts.HazardGhost);
     }
 
     /// <summary>
@@ -84,6 +91,7 @@ public static class HazardModels
         string tag = Tag(deadly);
         Color accent = deadly ? Palette.HazardRed : Palette.HazardOrange;
         var root = new ModelNode("Blades")
+            .SeeThrough(Parts.HazardGhost)
             .Kinematic()
             .With("Obstacle_Blades", ("speed", speed), ("EndPosition", endPosition))
             .Add(
@@ -97,8 +105,7 @@ public static class HazardModels
             root.Add(Parts.Visual("Blade" + i, Shapes.Box(new Vector3(1.25f, 0.24f, 0.1f), 0.04f, accent), ModelMaterials.Paint,
                     along + new Vector3(0f, BallHeight + 0.05f, 0f), new Vector3(0f, yaw, 0f))
                 .BoxCollider(new Vector3(1.25f, 0.24f, 0.1f)).Tagged(tag)
-                .Add(Parts.Visual("Tip", Shapes.Box(new Vector3(0.22f, 0.26f, 0.12f), 0.04f, Color.White), ModelMaterials.Paint,
-                    new Vector3(0.56f, 0f, 0f))));
+                .Add(BladeTip(deadly)));
         }
         return root;
     }
@@ -154,6 +161,7 @@ public static class HazardModels
     {
         const float tube = 0.2f;
         return new ModelNode("BumperRing")
+            .SeeThrough(Parts.HazardGhost)
             .With("Obstacle_Torus", ("speed", speed))
             .CylinderCollider(radius + tube, (tube * 2f) + 0.1f, new Vector3(0f, BallHeight, 0f))
             .Tagged(CollisionName.obstacle)
@@ -203,10 +211,35 @@ public static class HazardModels
         ModelNode stream = EffectModels.HairDryer(reach).At(nozzle, turn);
         stream.Active = goUp;
         return new ModelNode("HairDryer")
+            .SeeThrough(Parts.HazardGhost)
             .With("Obstacle_HairDryer", ("speed", speed), ("isGoUp", goUp), ("time_interval", interval), ("time_length", length))
             .BoxCollider(triggerSize, nozzle + (blow * (reach * 0.5f)), trigger: true)
             .Add(body, fan, stream);
     }
+
+    /// <summary>The end of a mallet's head: a cream rim with a point standing out of it on a deadly
+    /// hammer, a soft round pad on one that only knocks.</summary>
+    private static ModelNode MalletEnd(string name, float side, float arm, bool deadly)
+    {
+        const float face = 0.6f;
+        var end = new ModelNode(name).At(new Vector3(side * face, -arm, 0f), new Vector3(0f, 0f, -side * 90f));
+        if (deadly)
+        {
+            // The cone's base sits on the rim, its point towards where the head swings.
+            return end.Add(
+                Parts.Visual("Rim", Shapes.Cylinder(0.45f, 0.1f, Palette.Cream, 28), ModelMaterials.Paint),
+                Parts.Visual("Spike", Shapes.Cone(0.3f, 0.4f, Palette.Cream, 12), ModelMaterials.Paint, new Vector3(0f, 0.25f, 0f)));
+        }
+        return end.Add(Parts.Visual("Pad", Shapes.Sphere(0.44f, Palette.Lighter(Palette.HazardOrange, 0.45f), 24, 12), ModelMaterials.Paint,
+            scale: new Vector3(1f, 0.35f, 1f)));
+    }
+
+    /// <summary>A blade's outer end: pointed and white on deadly blades, a round knob on soft ones.</summary>
+    private static ModelNode BladeTip(bool deadly) => deadly
+        ? Parts.Visual("Tip", Shapes.Cone(0.12f, 0.24f, Color.White, 10), ModelMaterials.Paint,
+            new Vector3(0.6f, 0f, 0f), new Vector3(0f, 0f, -90f))
+        : Parts.Visual("Tip", Shapes.Sphere(0.14f, Palette.Lighter(Palette.HazardOrange, 0.45f), 16, 10), ModelMaterials.Paint,
+            new Vector3(0.58f, 0f, 0f));
 
     private static string Tag(bool deadly) => deadly ? CollisionName.dead_Obstacle : CollisionName.obstacle;
 
@@ -222,10 +255,10 @@ public static class HazardModels
         {
             root.Add(Parts.Visual(side < 0 ? "PostL" : "PostR", Shapes.Cylinder(0.13f, postHeight, Color.White, 20), paint,
                     new Vector3(side * span * 0.5f, postHeight * 0.5f, 0f))
-                .CylinderCollider(0.13f, postHeight).Tagged(CollisionName.wall).With("ClearView"));
+                .CylinderCollider(0.13f, postHeight).Tagged(CollisionName.wall));
         }
         root.Add(Parts.Visual("Beam", Shapes.Box(new Vector3(span + 0.4f, 0.24f, 0.24f), 0.08f, Palette.Steel), ModelMaterials.Paint,
-            new Vector3(0f, postHeight, 0f)).With("ClearView"));
+            new Vector3(0f, postHeight, 0f)));
         return root;
     }
 }

@@ -29,6 +29,20 @@ public static class Parts
     public static ModelNode CylinderCollider(this ModelNode node, float radius, float height, Vector3 center = default, bool trigger = false) =>
         Collider(node, "CylinderCollider", center, trigger, ("Radius", radius), ("Height", height));
 
+    /// <summary>Opacity a hazard keeps while it hides the ball: faint, yet plainly still there.</summary>
+    public const float HazardGhost = 0.4f;
+
+    /// <summary>Opacity scenery keeps while it hides the ball.</summary>
+    public const float SceneryGhost = 0.15f;
+
+    /// <summary>Every drawn part of the node turns see-through, down to <paramref name="ghost"/>,
+    /// while it stands between the chase camera and the ball.</summary>
+    public static ModelNode SeeThrough(this ModelNode node, float ghost = SceneryGhost)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        return node.With("ClearView", ("Ghost", ghost));
+    }
+
     /// <summary>A body moved only by its script; it pushes the ball as if it had no end of mass.</summary>
     public static ModelNode Kinematic(this ModelNode node) =>
         node.With("Rigidbody", ("IsKinematic", true));

@@ -78,16 +78,17 @@ public static class PickupModels
         float x = (trackWidth * 0.5f) + 0.15f;
         return new ModelNode("Resurgence")
             .With("Point_Resurgence")
+            .SeeThrough()
             .BoxCollider(new Vector3(trackWidth, 2f, 0.6f), new Vector3(0f, 1f, 0f), trigger: true)
             .Add(
-                Parts.Visual("Pole", Shapes.Cylinder(0.06f, 2.2f, Palette.Cream, 12), ModelMaterials.Paint, new Vector3(x, 1.1f, 0f)).With("ClearView"),
-                Parts.Visual("Knob", Shapes.Sphere(0.1f, Palette.Gold, 12, 8), ModelMaterials.Coin, new Vector3(x, 2.24f, 0f)).With("ClearView"),
+                Parts.Visual("Pole", Shapes.Cylinder(0.06f, 2.2f, Palette.Cream, 12), ModelMaterials.Paint, new Vector3(x, 1.1f, 0f)),
+                Parts.Visual("Knob", Shapes.Sphere(0.1f, Palette.Gold, 12, 8), ModelMaterials.Coin, new Vector3(x, 2.24f, 0f)),
                 // A quad faces −z, towards a ball coming along the track; the cloth is two-sided. It
                 // flies out over the water, not over the deck, where the chase camera passes.
                 Parts.Visual("Flag", Shapes.Quad(new Vector2(0.9f, 0.55f), Palette.Mint), ModelMaterials.Cloth,
-                    new Vector3(x + 0.48f, 1.85f, 0f)).With("ClearView"),
+                    new Vector3(x + 0.48f, 1.85f, 0f)),
                 Parts.Visual("Stripe", Shapes.Quad(new Vector2(0.9f, 0.12f), Color.White), ModelMaterials.Cloth,
-                    new Vector3(x + 0.48f, 1.85f, -0.005f)).With("ClearView"),
+                    new Vector3(x + 0.48f, 1.85f, -0.005f)),
                 Parts.Visual("Line", Shapes.Box(new Vector3(trackWidth - 0.1f, 0.03f, 0.18f), 0f, Palette.Lighter(Palette.Mint, 0.3f)),
                     ModelMaterials.Glow, new Vector3(0f, 0.015f, 0f), shadows: false));
     }

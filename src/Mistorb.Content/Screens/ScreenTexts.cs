@@ -98,6 +98,13 @@ internal static class ScreenTexts
         new("TestLevel/sureBtn", TextLook.Green, "Go", "确定", "確定"),
     ];
 
+    /// <summary>Words the playing field draws itself as text (the revival's word): their value in
+    /// the table is the word, not a picture path.</summary>
+    public static IReadOnlyList<ScreenText> Words { get; } =
+    [
+        new(Mistorb.Game.Game.RevivalFlash.WordKey, TextLook.Title, "Revived!", "复活！", "復活！"),
+    ];
+
     /// <summary>The picture path (under "UGUI/UI_Images/") of a key in one language.</summary>
     public static string PicturePath(string language, string key) => "Language/" + language + "/" + key;
 
@@ -120,6 +127,15 @@ internal static class ScreenTexts
             foreach (string language in Languages)
             {
                 csv.Append(',').Append(PicturePath(language, t.Key));
+            }
+            csv.Append('\n');
+        }
+        foreach (ScreenText t in Words)
+        {
+            csv.Append(t.Key).Append(',');
+            foreach (string language in Languages)
+            {
+                csv.Append(',').Append(Text(t, language));
             }
             csv.Append('\n');
         }

@@ -18,6 +18,7 @@ public sealed class MeshRenderer : Behaviour, IColorTarget
     private bool _castShadows = true;
     private bool _receiveShadows = true;
     private bool _registered;
+    private float _opacity = 1f;
 
     public Mesh? Mesh
     {
@@ -71,6 +72,21 @@ public sealed class MeshRenderer : Behaviour, IColorTarget
             }
         }
     }
+
+    /// <summary>
+    /// 1 draws the material as it is; below 1 the renderer is drawn blended after the opaque pass
+    /// with its alpha scaled by this, so one object can turn see-through without touching the
+    /// material its neighbours share. Meant for renderers that are not static: a merged batch has
+    /// one opacity for all its pieces.
+    /// </summary>
+    public float Opacity
+    {
+        get => _opacity;
+        set => _opacity = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Whether it is drawn in the blended pass, by its material or its opacity.</summary>
+    public bool IsFaded => _opacity < 1f;
 
     /// <summary>Never moves, so it may be merged with others of its material.</summary>
     public bool IsStatic

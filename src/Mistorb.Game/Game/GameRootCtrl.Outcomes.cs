@@ -145,6 +145,7 @@ public sealed partial class GameRootCtrl
             EventMgr.Instance.Emit(EventName.updateResetBall, null);
             resetBallPos(true);
             resetCameraPos();
+            _revival?.Play();
             Common.Instance.isGame = true;
         }
         else
@@ -164,6 +165,7 @@ public sealed partial class GameRootCtrl
             LungeShark(_obstacle_Shark.Children[0].Transform, model);
         }
         PlayParticle(Effect_Spray, PlayerBall.Transform.Position);
+        _splash?.Play(PlayerBall.Transform.Position, WaterHeight());
 
         Transform sinking = model.Transform;
         Transform rig = Rig.Transform;
@@ -180,6 +182,10 @@ public sealed partial class GameRootCtrl
             })
             .OnComplete(ReviveOrLose);
     }
+
+    /// <summary>The sea's surface; without a sea under the root, where the ball went in.</summary>
+    private float WaterHeight() =>
+        Owner.FindChild("Water")?.Transform.Position.Y ?? PlayerBall.Transform.Position.Y;
 
     /// <summary>The shark darts at the ball, to 2.5 units from it on its own side. A root without a
     /// shark skips the lunge; the rest of the death goes on.</summary>

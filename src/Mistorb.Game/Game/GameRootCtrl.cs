@@ -87,6 +87,15 @@ public sealed partial class GameRootCtrl : Behaviour
     private event_handler? _onSkipLev;
     private event_handler? _onUpdateSkyBox;
 
+    private SplashRing? _splash;
+    private RevivalFlash? _revival;
+
+    /// <summary>Rings on the water after a fall.</summary>
+    public SplashRing? Splash => _splash;
+
+    /// <summary>The flash and the word of a revival.</summary>
+    public RevivalFlash? Revival => _revival;
+
     /// <summary>The ball controller attached to "Ball_Rg" by the first level build.</summary>
     public BallController? BallController => _ballController;
 
@@ -100,6 +109,10 @@ public sealed partial class GameRootCtrl : Behaviour
         _playerRoot = Node("PlayerRoot");
         _playerBall = Node("PlayerRoot/Ball_Rg");
         Common.Instance._camera3D = _camera.GetComponent<Camera>();
+        var effects = new SceneObject("Effects");
+        effects.SetParent(Owner, keepWorldPose: false);
+        _splash = effects.AddComponent<SplashRing>();
+        _revival = effects.AddComponent<RevivalFlash>();
 
         _onUpdateBall = updateBall;
         _onGameUpdateBall = gameUpdateBall;

@@ -60,17 +60,18 @@ public sealed class PlacedModelTests(PackedGameContent content) : IDisposable
         { "blades", true }, { "blades", false },
     };
 
+    private static ModelNode Hazard(string model, bool deadly) => model switch
+    {
+        "hammer" => HazardModels.Hammer(deadly: deadly),
+        "swinging ball" => HazardModels.SwingingBall(deadly: deadly),
+        _ => HazardModels.Blades(Vector3.UnitX, deadly: deadly),
+    };
+
     [Theory]
     [MemberData(nameof(Hazards))]
     public void What_moves_is_red_and_deadly_or_orange_and_only_knocks(string model, bool deadly)
     {
-        ModelNode node = model switch
-        {
-            "hammer" => HazardModels.Hammer(deadly: deadly),
-            "swinging ball" => HazardModels.SwingingBall(deadly: deadly),
-            _ => HazardModels.Blades(Vector3.UnitX, deadly: deadly),
-        };
-        SceneObject o = ModelWorld.Spawn(node);
+        SceneObject o = ModelWorld.Spawn(Hazard(model, deadly));
         Rigidbody moving = ModelWorld.All<Rigidbody>(o).Single();
         Assert.True(moving.IsKinematic);
         List<Collider> parts = ModelWorld.All<Collider>(moving.Owner);
@@ -84,6 +85,23 @@ public sealed class PlacedModelTests(PackedGameContent content) : IDisposable
 
         // Recipe colours pass through a hex text, so compare at that precision.
         static Color Round(Color c) => Color.FromHex(ModelJson.Hex(c));
+    }
+
+    [Theory]
+    [MemberData(nameof(Hazards))]
+    public void Deadly_hazards_carry_points_and_glow_and_knocking_ones_are_rounded_and_matt(string model, bool deadly)
+    {
+        SceneObject o = ModelWorld.Spawn(Hazard(model, deadly));
+        List<MeshRenderer> moving = ModelWorld.All<MeshRenderer>(ModelWorld.All<Rigidbody>(o).Single().Owner);
+        bool pointed = moving.Exists(r => r.Mesh!.Name == "Cone");
+        Assert.Equal(deadly, pointed);
+        if (!deadly)
+        {
+            Assert.Contains(moving, r => r.Mesh!.Name is "Sphere" or "Torus" && r.Owner.Name is "Pad" or "Tip" or "Cushion");
+        }
+        Material stripes = _world.Host.Resources.Load<Material>(deadly ? ModelMaterials.HazardRed : ModelMaterials.HazardOrange)!;
+        Assert.Equal(deadly, stripes.Emission != Color.Black);
+        Assert.True(deadly ? stripes.Smoothness > 0.5f : stripes.Smoothness < 0.3f);
     }
 
     [Fact]
@@ -178,29 +196,107 @@ public sealed class PlacedModelTests(PackedGameContent content) : IDisposable
         }
     }
 
-    [Fact]
-    public void A_revival_flag_steps_out_of_the_view_only_while_it_stands_between_the_chase_camera_and_the_ball()
+    /// <summary>The rig sits on the ball; the camera rides behind and above it, as in play.</summary>
+    private static SceneObject ChaseRig(Vector3 ball, float cameraHeight = 1.5f)
     {
-        SceneObject flag = ModelWorld.Spawn(PickupModels.RevivalPoint(2.8f));
-        MeshRenderer pole = flag.FindChild("Pole")!.GetComponent<MeshRenderer>()!;
-        MeshRenderer line = flag.FindChild("Line")!.GetComponent<MeshRenderer>()!;
-        // The rig sits on the ball; the camera rides behind and above it, as in play.
         var rig = new SceneObject("CameraRoot");
         var eye = new SceneObject("Camera3D");
         eye.SetParent(rig, keepWorldPose: false);
         eye.AddComponent<Camera>();
-        eye.Transform.LocalPosition = new Vector3(0f, 1.5f, -5f);
+        eye.Transform.LocalPosition = new Vector3(0f, cameraHeight, -5f);
+        rig.Transform.Position = ball;
+        return rig;
+    }
+
+    [Fact]
+    public void A_revival_flag_turns_see_through_only_while_it_stands_between_the_chase_camera_and_the_ball()
+    {
+        SceneObject flag = ModelWorld.Spawn(PickupModels.RevivalPoint(2.8f));
+        MeshRenderer pole = flag.FindChild("Pole")!.GetComponent<MeshRenderer>()!;
+        MeshRenderer line = flag.FindChild("Line")!.GetComponent<MeshRenderer>()!;
 
         // The ball rolls on past the pole's side of the deck: the sight line runs through the pole.
-        rig.Transform.Position = new Vector3(1.55f, 0.35f, 3f);
+        SceneObject rig = ChaseRig(new Vector3(1.55f, 0.35f, 3f));
+        _world.Game.Step();
+        Assert.InRange(pole.Opacity, Parts.SceneryGhost + 0.01f, 0.99f); // on its way, not snapped
         _world.Seconds(0.1f);
-        Assert.False(pole.Enabled);
-        Assert.True(line.Enabled);
-
-        // Down the middle of the deck the pole is off to the side and stays in the picture.
-        rig.Transform.Position = new Vector3(0f, 0.35f, 3f);
-        _world.Seconds(0.1f);
+        Assert.Equal(Parts.SceneryGhost, pole.Opacity, 3);
         Assert.True(pole.Enabled);
+        Assert.Equal(1f, line.Opacity);
+
+        // Down the middle of the deck the pole is off to the side and comes back whole.
+        rig.Transform.Position = new Vector3(0f, 0.35f, 3f);
+        _world.Seconds(0.3f);
+        Assert.Equal(1f, pole.Opacity);
+        Assert.False(pole.IsFaded);
+    }
+
+    [Fact]
+    public void A_hammer_swinging_through_the_sight_line_fades_to_a_ghost_and_never_below_it()
+    {
+        SceneObject hammer = ModelWorld.Spawn(HazardModels.Hammer());
+        List<MeshRenderer> parts = ModelWorld.All<MeshRenderer>(hammer);
+        MeshRenderer head = hammer.Find("Swing/Head")!.GetComponent<MeshRenderer>()!;
+        // Just past the gantry: the line from the camera to the ball crosses the hanging arm.
+        ChaseRig(new Vector3(0f, 0.35f, 2f), cameraHeight: 2.5f);
+
+        float lowest = 1f, highest = 0f;
+        for (int frame = 0; frame < 180; frame++)
+        {
+            _world.Seconds(1f / 60f);
+            for (int i = 0; i < parts.Count; i++)
+            {
+                lowest = MathF.Min(lowest, parts[i].Opacity);
+            }
+            highest = MathF.Max(highest, head.Opacity);
+        }
+        Assert.Equal(Parts.HazardGhost, lowest, 3);
+        // Swung out to its ends it clears the line again.
+        Assert.Equal(1f, highest);
+        // The posts at the deck's edges are nowhere near the line.
+        Assert.Equal(1f, hammer.FindChild("PostL")!.GetComponent<MeshRenderer>()!.Opacity);
+    }
+
+    [Fact]
+    public void A_parts_reach_from_its_objects_origin_holds_however_the_swing_turns()
+    {
+        SceneObject hammer = ModelWorld.Spawn(HazardModels.Hammer(), new Vector3(4f, 1f, -2f));
+        Transform swing = hammer.Find("Swing")!.Transform;
+        List<MeshRenderer> parts = ModelWorld.All<MeshRenderer>(hammer);
+        float[] reach = [.. parts.Select(p => ClearView.Reach(p, hammer.Transform))];
+        Assert.True(reach.Max() > 3f, "the head hangs three units below the beam");
+        foreach (float angle in new[] { 0f, 35f, -60f, 90f, 180f })
+        {
+            swing.LocalEulerAngles = new Vector3(0f, 0f, angle);
+            for (int i = 0; i < parts.Count; i++)
+            {
+                Bounds b = parts[i].Mesh!.Bounds;
+                Matrix4x4 world = RenderPose.World(parts[i].Transform);
+                for (int k = 0; k < 8; k++)
+                {
+                    var local = new Vector3((k & 1) == 0 ? b.Min.X : b.Max.X, (k & 2) == 0 ? b.Min.Y : b.Max.Y, (k & 4) == 0 ? b.Min.Z : b.Max.Z);
+                    Vector3 corner = Vector3.Transform(local, world);
+                    Assert.True(Vector3.Distance(corner, hammer.Transform.Position) <= reach[i] + 1e-3f,
+                        $"{parts[i].Owner.Name} at {angle}°: {corner} is beyond {reach[i]}");
+                }
+            }
+        }
+        Assert.Equal(0.5f, ClearView.SegmentDistance(new Vector3(1f, 0.5f, 0f), Vector3.Zero, new Vector3(2f, 0f, 0f)), 5);
+        Assert.Equal(1f, ClearView.SegmentDistance(new Vector3(3f, 0f, 0f), Vector3.Zero, new Vector3(2f, 0f, 0f)), 5);
+    }
+
+    [Fact]
+    public void A_slanted_part_is_tested_as_the_slim_box_it_is()
+    {
+        // An arm 2 long and 0.1 thick turned 45° about z: its box in the world is a 1.5 square, but
+        // a line through that square's empty corner misses the arm itself.
+        var bounds = new Bounds(new Vector3(-0.05f, -1f, -0.05f), new Vector3(0.05f, 1f, 0.05f));
+        Matrix4x4 world = Matrix4x4.CreateRotationZ(MathF.PI / 4f);
+        Vector3 corner = new(0.6f, 0.6f, 0f);
+        Assert.True(ClearView.Blocks(bounds.Transform(world), corner - (Vector3.UnitZ * 5f), corner + Vector3.UnitZ, 0.05f, 0.5f));
+        Assert.False(ClearView.Hides(bounds, world, corner - (Vector3.UnitZ * 5f), corner + Vector3.UnitZ, 0.05f, 0.5f));
+        Vector3 onArm = new(0.5f, -0.5f, 0f);
+        Assert.True(ClearView.Hides(bounds, world, onArm - (Vector3.UnitZ * 5f), onArm + Vector3.UnitZ, 0.05f, 0.5f));
     }
 
     public static TheoryData<Vector3, Vector3, bool> SightLines() => new()

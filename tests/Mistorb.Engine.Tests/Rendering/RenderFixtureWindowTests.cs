@@ -40,10 +40,50 @@ public sealed class RenderFixtureWindowTests(ITestOutputHelper output) : IDispos
         Assert.True(skyTop["night"] < skyTop["noon"] * 0.5f, $"night sky {skyTop["night"]:0.00}, noon sky {skyTop["noon"]:0.00}");
     }
 
+    [WindowFact]
+    public async Task A_faded_part_in_front_of_the_ball_lets_the_ball_show_through_and_stays_in_sight()
+    {
+        (int code, string stdout, string stderr) = await RenderFixtureProcess.RunAsync("--ghost", "--out", _out.Path);
+
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        var seen = new Dictionary<string, Color>();
+        foreach (string line in stdout.Split('\n').Where(l => l.StartsWith("ghost ", StringComparison.Ordinal)))
+        {
+            string[] f = line.Split(' ');
+            Texture2D picture = Texture2D.FromPng(f[1], File.ReadAllBytes(f[2]));
+            seen[f[1]] = Mean(picture, Point(f, "ball"));
+        }
+        Assert.Equal(["opaque", "ghost", "clear"], seen.Keys);
+        Color panel = seen["opaque"], ghost = seen["ghost"], ball = seen["clear"];
+        output.WriteLine($"panel {panel}, ghost {ghost}, ball alone {ball}");
+        // The panel is a strong blue and the ball pink: the ghost's red comes from the ball behind
+        // it, its blue from the panel still drawn over it.
+        Assert.True(ball.R - panel.R > 0.3f, "the fixture no longer tells the panel from the ball");
+        Assert.InRange(ghost.R, panel.R + ((ball.R - panel.R) * 0.3f), panel.R + ((ball.R - panel.R) * 0.9f));
+        Assert.True(ghost.B > ball.B + 0.05f || ball.B > 0.95f, $"the ghost shows none of the panel: {ghost} over {ball}");
+    }
+
     private static (int X, int Y) Point(string[] fields, string name)
     {
         string[] xy = fields[Array.IndexOf(fields, name) + 1].Split(',');
         return (int.Parse(xy[0], CultureInfo.InvariantCulture), int.Parse(xy[1], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Mean colour of a 5 × 5 patch.</summary>
+    private static Color Mean(Texture2D t, (int X, int Y) at)
+    {
+        float r = 0f, g = 0f, b = 0f;
+        for (int dy = -2; dy <= 2; dy++)
+        {
+            for (int dx = -2; dx <= 2; dx++)
+            {
+                Color c = t.GetPixel(Math.Clamp(at.X + dx, 0, t.Width - 1), Math.Clamp(at.Y + dy, 0, t.Height - 1));
+                r += c.R;
+                g += c.G;
+                b += c.B;
+            }
+        }
+        return new Color(r / 25f, g / 25f, b / 25f);
     }
 
     /// <summary>Mean brightness of a 5 × 5 patch.</summary>

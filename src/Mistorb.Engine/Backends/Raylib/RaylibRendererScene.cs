@@ -181,7 +181,7 @@ public sealed partial class RaylibRenderer
                 continue;
             }
             Rendering.Material material = r.Material ?? _fallback;
-            if (material.IsBlended)
+            if (material.IsBlended || r.IsFaded)
             {
                 AddBlended(r, world, bounds);
                 continue;
@@ -211,9 +211,10 @@ public sealed partial class RaylibRenderer
         for (int i = 0; i < _blendedCount; i++)
         {
             MeshRenderer r = _blended[i].Renderer;
-            Rendering.Material material = r.Material!;
+            Rendering.Material material = r.Material ?? _fallback;
             RL.BeginBlendMode(material.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            DrawSurface(_gpu.Mesh(r.Mesh!), _blended[i].World, material, r.Color, r.ReceiveShadows);
+            Rendering.Color tint = r.Color;
+            DrawSurface(_gpu.Mesh(r.Mesh!), _blended[i].World, material, tint with { A = tint.A * r.Opacity }, r.ReceiveShadows);
             _blended[i].Renderer = null!;
         }
         RL.BeginBlendMode(BlendMode.Alpha);

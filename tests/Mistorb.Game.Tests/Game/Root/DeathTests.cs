@@ -2,6 +2,7 @@ using System.Numerics;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Rendering;
 using Mistorb.Game.Data;
+using Mistorb.Game.Game;
 using static Mistorb.Game.Tests.Game.Root.RootWorld;
 
 namespace Mistorb.Game.Tests.Game.Root;
@@ -64,6 +65,61 @@ public sealed class DeathTests : IDisposable
         Assert.True(Common.isGame);
         Assert.Equal(2, GameLocalMgr.Instance.BallNum);
         Near(SpawnOf(1), World.Model.Transform.Position);
+    }
+
+    [Fact]
+    public void A_fall_into_the_sea_sends_rings_out_over_the_water_from_where_the_ball_went_in()
+    {
+        var at = new Vector3(12f, 0.4f, 2f);
+        Play(3, at);
+        var sea = new SceneObject("Water");
+        sea.SetParent(World.Root, keepWorldPose: false);
+        sea.Transform.Position = new Vector3(0f, 0.2f, 0f);
+        SplashRing splash = World.Ctrl.Splash!;
+
+        Emit("ballDie", "Collision_DeadPanel");
+
+        Assert.Equal(SplashRing.RingsPerSplash, splash.Playing);
+        List<SceneObject> rings = [.. splash.Owner.Children.Where(c => c.ActiveSelf)];
+        Assert.All(rings, r =>
+        {
+            Assert.Equal(at.X, r.Transform.Position.X, 4);
+            Assert.Equal(at.Z, r.Transform.Position.Z, 4);
+            Assert.InRange(r.Transform.Position.Y, 0.2f, 0.25f);
+        });
+        MeshRenderer first = rings[0].GetComponent<MeshRenderer>()!;
+        float startRadius = rings[0].Transform.LocalScale.X;
+
+        World.StepSeconds(0.5f);
+        Assert.True(rings[0].Transform.LocalScale.X > startRadius * 2f, "the ring spreads");
+        Assert.InRange(first.Opacity, 0.1f, 0.9f);
+
+        World.StepSeconds(1f);
+        Assert.Equal(0, splash.Playing);
+    }
+
+    [Fact]
+    public void A_revival_flashes_and_shows_the_word_for_revived_and_a_defeat_does_not()
+    {
+        Play(2, new Vector3(12f, 0.85f, 2f));
+        LocalizationMgr.Instance.ConfigDic = new() { [RevivalFlash.WordKey] = "复活！" };
+        RevivalFlash revival = World.Ctrl.Revival!;
+        Assert.False(revival.Overlay!.ActiveSelf);
+
+        Emit("ballDie", "Collision_DeadObstacle");
+        World.StepSeconds(2.05f);
+
+        Assert.True(Common.isGame);
+        Assert.True(revival.Overlay.ActiveSelf);
+        Assert.Equal("复活！", revival.Word!.Value);
+        World.StepSeconds(1.3f);
+        Assert.False(revival.Overlay.ActiveSelf);
+
+        // The last life: the defeat screen opens with no revival moment over it.
+        Emit("ballDie", "Collision_DeadObstacle");
+        World.StepSeconds(2.1f);
+        Assert.True(ScreenOpen("UI_GameLose"));
+        Assert.False(revival.Overlay.ActiveSelf);
     }
 
     [Fact]
