@@ -83,6 +83,10 @@ public static class GameApp
         LoadStartScene(host);
         AutopilotRun? autopilot = host.Failure == null ? StartDeveloperPlay(host, options) : null;
         RendererOptions quality = Quality(host, options);
+        if (script != null)
+        {
+            host.AddSystem(FramePhase.Render, new JourneyHooks(host));
+        }
 
         if (options.Headless)
         {

@@ -1,10 +1,17 @@
 using Mistorb.Content.Packing;
+using Mistorb.Content.Screens;
 using Mistorb.Engine.Content;
 
-// Usage: Mistorb.Pack OUTPUT_FOLDER. Writes the changed bundles and says what it did.
+// Usage: Mistorb.Pack OUTPUT_FOLDER writes the changed bundles and says what it did;
+// Mistorb.Pack --screens RESOURCES_FOLDER redraws the screens' templates, pictures and texts there.
+if (args.Length == 2 && args[0] == "--screens")
+{
+    Console.WriteLine($"Mistorb.Pack: screen files changed: {ScreenArt.Write(args[1])}");
+    return 0;
+}
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: Mistorb.Pack OUTPUT_FOLDER");
+    Console.Error.WriteLine("usage: Mistorb.Pack OUTPUT_FOLDER | --screens RESOURCES_FOLDER");
     return 2;
 }
 try

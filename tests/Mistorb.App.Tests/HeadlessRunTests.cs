@@ -145,6 +145,19 @@ public sealed partial class HeadlessRunTests
         }
     }
 
+    [Fact]
+    public async Task The_count_of_a_run_of_repeats_still_open_at_exit_is_written_last()
+    {
+        using var dir = new AppProcess.TempFolder();
+
+        // By frame 240 the ball has long been waiting in the start zone, logging its decay each step.
+        AppRun run = await AppProcess.RunAppAsync(dir.Path, ["--headless", "--frames", "240", "--data-dir", dir["data"]],
+            appDll: AppProcess.BuiltApp());
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Matches(@"^… repeated \d+ times$", run.StdoutLines[^1]);
+    }
+
     private static string PrefsFile(string dataDir) => Path.Combine(dataDir, "prefs.json");
 
     /// <summary>The save record out of the store file, after checking the file's own layout.</summary>

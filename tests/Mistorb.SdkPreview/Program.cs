@@ -63,7 +63,9 @@ public static class Program
                 100 click 540 1360
                 {PreviewDirector.ShowAdsFrame + 30} shot {Path.Combine(outDir, $"sdk-banner-toast-{tag}.png")}
                 {PreviewDirector.ShowInterstitialFrame + 30} shot {Path.Combine(outDir, $"sdk-interstitial-{tag}.png")}
-                {PreviewDirector.ShowInterstitialFrame + 40} quit
+                {PreviewDirector.ShowWidgetsFrame + 30} shot {Path.Combine(outDir, $"sdk-widgets-{tag}.png")}
+                {PreviewDirector.ShowSidebarPanelFrame + 30} shot {Path.Combine(outDir, $"sdk-sidebar-{tag}.png")}
+                {PreviewDirector.ShowSidebarPanelFrame + 40} quit
                 """));
             var runner = new RaylibWindowRunner(host, new WindowOptions { Title = "Mistorb SDK preview" }) { Script = script };
             int code = runner.Run(frames: 2000, screenshotPath: null);
@@ -82,6 +84,8 @@ public sealed class PreviewDirector : Behaviour
 {
     public const int ShowAdsFrame = 400;
     public const int ShowInterstitialFrame = 480;
+    public const int ShowWidgetsFrame = 560;
+    public const int ShowSidebarPanelFrame = 640;
 
     protected override void OnUpdate()
     {
@@ -93,6 +97,23 @@ public sealed class PreviewDirector : Behaviour
         else if (Time.FrameCount == ShowInterstitialFrame)
         {
             QvUtils.createNativeIntersitial();
+        }
+        else if (Time.FrameCount == ShowWidgetsFrame)
+        {
+            QvUtils.destroyNativeIntersitial();
+            bool zh = QvWidgetText.IsChinese;
+            QvUtils.showPrivacyWidget(new QvAdParame(null, 30, 40, -1, -1) { language = zh ? "zh" : "en" });
+            QvUtils.ShowShortcutWidget(new QvAdParame(null, 30, 200, -1, -1), null);
+            QvUtils.showSidebarWidget(new QvAdParame(null, -1, 200, 30, -1), null);
+            QvUtils.createNativeIcon(new QvAdParame(null, -1, 460, 30, -1));
+            QvUtils.is_show_log_view = true;
+            QvUtils.showLog("展示Banner广告 #location=1");
+        }
+        else if (Time.FrameCount == ShowSidebarPanelFrame)
+        {
+            QvUtils.is_show_log_view = false;
+            SceneObject.Destroy(QvUtils.logOutView);
+            QvUtils.showSidebarPanel();
         }
     }
 }

@@ -14,6 +14,12 @@ public enum ScriptAction
     Type,
     Shot,
     Quit,
+
+    /// <summary>Holds the script's clock until the game says the named condition holds.</summary>
+    Wait,
+
+    /// <summary>Asks the game to do a named thing (hand the ball to the autopilot, for example).</summary>
+    Run,
 }
 
 /// <summary>One step at one frame, in reference-canvas coordinates where it has a position.</summary>
@@ -26,7 +32,9 @@ public sealed class ScriptException(string message) : Exception(message);
 /// Timed input and commands for a run, one per line: "FRAME COMMAND ARGS". Positions are in the
 /// 1080 × 1920 reference canvas, so one script fits every window size. Commands:
 /// click X Y · press X Y · move X Y · release · drag X1 Y1 X2 Y2 FRAMES · key NAME · keydown NAME ·
-/// keyup NAME · type TEXT · shot FILE · quit. "#" starts a comment.
+/// keyup NAME · type TEXT · shot FILE · quit · wait CONDITION · run ACTION. "#" starts a comment.
+/// A wait holds every later line until the condition holds: their frames then count from there,
+/// so a script keeps in step with a game whose pace varies (see <see cref="IScriptHooks"/>).
 /// </summary>
 public sealed class InputScript
 {
@@ -140,6 +148,11 @@ public sealed class InputScript
             case "shot":
                 Expect(parts, 3, where, "shot FILE");
                 steps.Add(new ScriptStep(frame, ScriptAction.Shot, Text: parts[2], Line: number));
+                break;
+            case "wait":
+            case "run":
+                Expect(parts, 3, where, command + " NAME");
+                steps.Add(new ScriptStep(frame, command == "wait" ? ScriptAction.Wait : ScriptAction.Run, Text: parts[2], Line: number));
                 break;
             case "quit":
                 Expect(parts, 2, where, "quit");

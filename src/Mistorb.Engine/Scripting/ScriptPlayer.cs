@@ -19,6 +19,12 @@ public sealed class ScriptPlayer : IFrameSystem
     private readonly Action<string>? _screenshot;
     private int _next;
 
+    // Frames spent waiting: the script's own clock is the frame count less these.
+    private int _held;
+
+    // The wait being held, if any: nothing after it is played until it is over.
+    private ScriptStep? _waiting;
+
     private ScriptPlayer(InputScript script, ScriptedInputSource input, Action<string>? screenshot)
     {
         _script = script;
@@ -27,7 +33,7 @@ public sealed class ScriptPlayer : IFrameSystem
     }
 
     /// <summary>True once every step has been played.</summary>
-    public bool Finished => _next >= _script.Steps.Count;
+    public bool Finished => _next >= _script.Steps.Count && _waiting == null;
 
     /// <summary>Installs the player; <paramref name="screenshot"/> saves the frame being drawn (null
     /// when there is no window: shots are then noted in the log and skipped).</summary>
@@ -49,26 +55,69 @@ public sealed class ScriptPlayer : IFrameSystem
 
     public void Run(GameHost host)
     {
-        int frame = Time.FrameCount;
-        // Shots and quits belong to the frame being drawn now; input to the frame after it.
-        for (int i = _next; i < _script.Steps.Count && _script.Steps[i].Frame <= frame; i++)
+        if (_waiting is ScriptStep wait)
         {
-            ScriptStep s = _script.Steps[i];
-            if (s.Action == ScriptAction.Shot)
+            bool? holds = Hooks(host)?.Holds(wait.Text);
+            if (holds == false)
             {
-                Shoot(s);
+                return;
             }
-            else if (s.Action == ScriptAction.Quit)
+            if (holds == null)
             {
-                Log.Info($"script: quit at frame {frame}");
-                host.Quit();
+                Fail(host, wait, $"no condition \"{wait.Text}\"");
             }
+            // The lines after the wait count their frames from the frame it ended in.
+            _held = Time.FrameCount - wait.Frame;
+            _waiting = null;
+            Log.Info($"script: \"{wait.Text}\" at frame {Time.FrameCount}");
         }
+        int frame = Time.FrameCount - _held;
+        // Shots, quits and actions belong to the frame being drawn now; input to the frame after it.
         while (_next < _script.Steps.Count && _script.Steps[_next].Frame <= frame)
         {
-            _next++;
+            ScriptStep s = _script.Steps[_next++];
+            switch (s.Action)
+            {
+                case ScriptAction.Shot:
+                    Shoot(s);
+                    break;
+                case ScriptAction.Quit:
+                    Log.Info($"script: quit at frame {Time.FrameCount}");
+                    host.Quit();
+                    break;
+                case ScriptAction.Run:
+                    if (Hooks(host)?.Run(s.Text) != true)
+                    {
+                        Fail(host, s, $"no action \"{s.Text}\"");
+                    }
+                    break;
+                case ScriptAction.Wait:
+                    _waiting = s;
+                    return;
+                default:
+                    break;
+            }
         }
         Apply(frame + 1);
+    }
+
+    /// <summary>The game's meaning of "wait" and "run", installed as a render-phase system.</summary>
+    private static IScriptHooks? Hooks(GameHost host)
+    {
+        foreach (IFrameSystem system in host.Systems(FramePhase.Render))
+        {
+            if (system is IScriptHooks hooks)
+            {
+                return hooks;
+            }
+        }
+        return null;
+    }
+
+    private static void Fail(GameHost host, ScriptStep s, string what)
+    {
+        Log.Error($"script line {s.Line}: {what}; the run stops");
+        host.Quit(1);
     }
 
     private void Apply(int frame)
@@ -76,6 +125,10 @@ public sealed class ScriptPlayer : IFrameSystem
         for (int i = _next; i < _script.Steps.Count && _script.Steps[i].Frame <= frame; i++)
         {
             ScriptStep s = _script.Steps[i];
+            if (s.Action == ScriptAction.Wait)
+            {
+                break;
+            }
             if (s.Frame < frame)
             {
                 continue; // belonged to a frame already past (a script installed late)

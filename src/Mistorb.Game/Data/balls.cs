@@ -17,12 +17,16 @@ public sealed class balls : GameConfigDataBase, IConfigRow<balls>
 
     public int unlock_price;
 
+    /// <summary>0 when the menu may offer the skin for a one-level trial.</summary>
+    public int skinTrialNum;
+
     public static ConfigFieldTable<balls> Fields { get; } = new ConfigFieldTable<balls>()
         .Add(nameof(id), r => ref r.id)
         .Add(nameof(name), r => ref r.name)
         .Add(nameof(is_unlock), r => ref r.is_unlock)
         .Add(nameof(unlock_type), r => ref r.unlock_type)
-        .Add(nameof(unlock_price), r => ref r.unlock_price);
+        .Add(nameof(unlock_price), r => ref r.unlock_price)
+        .Add(nameof(skinTrialNum), r => ref r.skinTrialNum);
 
     public override string getFilePath() => "balls";
 }

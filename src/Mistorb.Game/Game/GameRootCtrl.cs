@@ -85,6 +85,7 @@ public sealed partial class GameRootCtrl : Behaviour
     private event_handler? _onGameRestarte;
     private event_handler? _onGameWin;
     private event_handler? _onSkipLev;
+    private event_handler? _onUpdateSkyBox;
 
     /// <summary>The ball controller attached to "Ball_Rg" by the first level build.</summary>
     public BallController? BallController => _ballController;
@@ -107,6 +108,7 @@ public sealed partial class GameRootCtrl : Behaviour
         _onGameRestarte = gameRestarte;
         _onGameWin = gameWin;
         _onSkipLev = SkipLev;
+        _onUpdateSkyBox = updateSkyBox;
         EventMgr events = EventMgr.Instance;
         events.AddListener(EventName.updateBall, _onUpdateBall);
         events.AddListener(EventName.gameUpdateBall, _onGameUpdateBall);
@@ -115,6 +117,7 @@ public sealed partial class GameRootCtrl : Behaviour
         events.AddListener(EventName.gameRestarte, _onGameRestarte);
         events.AddListener(EventName.gameWin, _onGameWin);
         events.AddListener(EventName.SkipLev, _onSkipLev);
+        events.AddListener(EventName.updateSkyBox, _onUpdateSkyBox);
     }
 
     protected override void OnStart()
@@ -140,6 +143,7 @@ public sealed partial class GameRootCtrl : Behaviour
         events.RemoveListener(EventName.gameRestarte, _onGameRestarte!);
         events.RemoveListener(EventName.gameWin, _onGameWin!);
         events.RemoveListener(EventName.SkipLev, _onSkipLev!);
+        events.RemoveListener(EventName.updateSkyBox, _onUpdateSkyBox!);
     }
 
     protected override void OnUpdate()

@@ -20,7 +20,15 @@ public class UI_Loading_Ctrl : UI_ctrl
         SliderBar = view["Slider/SliderBar"].GetComponent<Image>();
     }
 
-    public override void ResetText() => SetLanguageImage("Slider/Image", "Loading/Slider/Image");
+    public override void ResetText()
+    {
+        SetLanguageImage("Slider/Image", "Loading/Slider/Image");
+        // The tagline is decoration; a loading screen without one still loads.
+        if (view.ContainsKey("Tagline"))
+        {
+            SetLanguageImage("Tagline", "Loading/Tagline");
+        }
+    }
 
     protected override void OnUpdate()
     {

@@ -86,6 +86,12 @@ public class UI_ctrl : Behaviour
     {
         Image image = view[viewPath].GetComponent<Image>()
             ?? throw new InvalidOperationException($"The screen object \"{viewPath}\" of {Owner.Name} has no Image.");
-        image.Sprite = updateLanguage(LocalizationMgr.Instance.GetValueByKey(key) ?? "");
+        string? path = LocalizationMgr.Instance.GetValueByKey(key);
+        image.Sprite = path == null ? null : updateLanguage(path);
+        if (image.Sprite == null)
+        {
+            // A screen showing a blank where a word belongs is a content fault worth a line.
+            Log.Error($"{Owner.Name}: no localised picture for \"{key}\" ({(path == null ? "no such key" : ImageFolder + path)})");
+        }
     }
 }

@@ -348,6 +348,7 @@ public sealed partial class QvUtils : Behaviour
         isReportScene = true;
         logArray = [];
         logOutView = null;
+        _jsCallbackDict = null;
         s_clock = TimeProvider.System;
         s_logDropLogged = false;
         ResetWidgets();

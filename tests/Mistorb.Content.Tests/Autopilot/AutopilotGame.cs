@@ -16,14 +16,18 @@ internal sealed class AutopilotGame : IDisposable
 {
     private static readonly Lazy<string> s_bundles = new(Pack);
 
-    public AutopilotGame()
+    /// <param name="language">The device's language tag.</param>
+    /// <param name="privacyAccepted">Play a returning player who has accepted the privacy notice,
+    /// so its first-run panel does not cover the screens.</param>
+    public AutopilotGame(string language = "en-US", bool privacyAccepted = true)
     {
         GameApp.RegisterComponents();
         string bundles = s_bundles.Value;
-        Game = new HeadlessGame();
-        // A returning player who has accepted the privacy notice: its first-run panel would cover
-        // the screens these games click on.
-        QVLocalStorage.setIntItem(QvConstant.ST_KEY_PRIVACY_PANEL, 1);
+        Game = new HeadlessGame(language: language);
+        if (privacyAccepted)
+        {
+            QVLocalStorage.setIntItem(QvConstant.ST_KEY_PRIVACY_PANEL, QvPrivacyPanel.Accepted);
+        }
         Host.Scenes.Load(Host.Resources.Load<SceneAsset>(GameApp.StartScene)!);
         ABPageMgr.Instance.pagePath = bundles;
     }

@@ -96,6 +96,64 @@ public sealed class ScriptPlayerTests : IDisposable
         Assert.Contains(_game.Messages, m => m.Contains("shot menu.png", StringComparison.Ordinal) && m.Contains("skipped", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_wait_holds_the_later_lines_until_its_condition_holds_and_they_count_from_there()
+    {
+        var hooks = new Hooks { ReadyAt = 40 };
+        _game.Host.AddSystem(FramePhase.Render, hooks);
+        InputScript script = InputScript.Parse("""
+            2 run beep
+            5 wait ready
+            5 run beep
+            8 click 540 960
+            10 quit
+            """);
+        ScriptPlayer.Install(_game.Host, script, ScriptedInputSource.For(_game.Host), screenshot: null);
+        new SceneObject("probe").AddComponent<Probe>().Seen = _seen;
+
+        int exit = _game.Runner.Run(frames: 200);
+
+        Assert.Equal(0, exit);
+        Assert.Equal([2, 40], hooks.Beeps);           // the line after the wait ran when it ended
+        Assert.Contains("43 down (270,480)", _seen);  // three frames after it, as written
+        Assert.Equal(45, Time.FrameCount);
+    }
+
+    [Theory]
+    [InlineData("3 wait nothing\n50 quit", "script line 1: no condition \"nothing\"")]
+    [InlineData("3 run fly\n50 quit", "script line 1: no action \"fly\"")]
+    public void An_unknown_wait_or_action_stops_the_run_as_a_failure(string text, string message)
+    {
+        _game.Host.AddSystem(FramePhase.Render, new Hooks());
+        ScriptPlayer.Install(_game.Host, InputScript.Parse(text), ScriptedInputSource.For(_game.Host), null);
+
+        Assert.Equal(1, _game.Runner.Run(frames: 100));
+        Assert.Contains(_game.Messages, m => m.Contains(message, StringComparison.Ordinal));
+    }
+
+    private sealed class Hooks : IScriptHooks
+    {
+        public int ReadyAt { get; init; } = int.MaxValue;
+
+        public List<int> Beeps { get; } = [];
+
+        public bool? Holds(string condition) => condition == "ready" ? Time.FrameCount >= ReadyAt : null;
+
+        public bool Run(string action)
+        {
+            if (action != "beep")
+            {
+                return false;
+            }
+            Beeps.Add(Time.FrameCount);
+            return true;
+        }
+
+        public void Run(GameHost host)
+        {
+        }
+    }
+
     private sealed class Probe : Behaviour
     {
         public List<string> Seen = [];

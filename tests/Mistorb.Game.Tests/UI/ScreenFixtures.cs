@@ -70,6 +70,7 @@ internal static class ScreenFixtures
         {
           "name": "UI_Loading",
           "children": [
+            { "name": "Tagline", "components": [ { "type": "Image" } ] },
             { "name": "Slider", "rect": { "anchor": [0.5, 0.2], "size": [800, 40] },
               "children": [
                 { "name": "SliderBar", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0] },

@@ -158,6 +158,33 @@ public sealed class QvAdManagerTests
     }
 
     [Fact]
+    public void A_reward_callback_that_asks_for_the_next_video_keeps_that_request_pending()
+    {
+        using SdkGame sdk = Started([]);
+        RewardVideoCallBack? next = null;
+        Ads.rewardVideoCallBackObj = new RewardVideoCallBack(() =>
+        {
+            next = new RewardVideoCallBack(() => { }, null);
+            Ads.rewardVideoCallBackObj = next;
+        }, null);
+
+        Ads.rewardVideoAdCallBack("""{"code": 1, "msg": ""}""");
+
+        Assert.NotNull(next);
+        Assert.Same(next, Ads.rewardVideoCallBackObj);
+    }
+
+    [Fact]
+    public void Parameters_read_as_text_in_the_log_form()
+    {
+        using var sdk = new SdkGame(launch: false);
+        Assert.Equal("adParame: #location=0  #parent=null #left=1 #top=2.5 #right=-1 #bottom=-1 #scale=0.5",
+            new QvAdParame(null, 1, 2.5f, -1, -1, 0.5f).ToString());
+        Assert.Equal("#location=3 #show_banner_ad=True #show_intersitial_ad=False",
+            new QvAdConfig { location = 3, show_intersitial_ad = false }.ToString());
+    }
+
+    [Fact]
     public void Per_location_switches_hide_the_banner_where_it_is_off_and_the_first_entry_of_a_location_wins()
     {
         using SdkGame sdk = Started(new JsonObject

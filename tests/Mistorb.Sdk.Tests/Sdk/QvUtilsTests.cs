@@ -54,6 +54,28 @@ public sealed class QvUtilsTests
     }
 
     [Fact]
+    public void Opened_from_the_privacy_link_the_panel_only_shows_the_text()
+    {
+        using var sdk = new SdkGame();
+        sdk.AgreeToPrivacy();
+        int closes = 0;
+        QvUtils.privacyPanelCloseEvents.Add(() => closes++);
+
+        QvUtils.showPrivacyWidget(new QvAdParame(null, 20, 20, -1, -1));
+        QvUtils._privacyWidget!.GetComponent<QvLinkWidget>()!.On_Btn_Open();
+        sdk.Step();
+        QvPrivacyPanel panel = QvUtils._privacyPanel!.GetComponent<QvPrivacyPanel>()!;
+        Assert.True(panel.OpenedFromWidget);
+        Assert.False(panel.AgreeButton!.Owner.ActiveSelf);
+        Assert.True(panel.CloseButton!.Owner.ActiveSelf);
+
+        panel.On_Btn_Close();
+        sdk.Step();
+        Assert.Null(QvUtils._privacyPanel);
+        Assert.Equal(0, closes);
+    }
+
+    [Fact]
     public void Callbacks_before_the_tool_are_dropped_and_a_disabled_panel_closes_at_once()
     {
         using var sdk = new SdkGame(new JsonObject { ["is_privacy_panel"] = false }, launch: false);
@@ -159,9 +181,9 @@ public sealed class QvUtilsTests
 
         SceneObject widget = QvUtils._privacyWidget!;
         var rect = Mistorb.Engine.Ui.RectTransform.Of(widget);
-        // The shipped widget is 380 × 84; at scale 2 its top-left corner sits 30 from the left and 40 from the top.
-        Assert.Equal(30 + 380 - (size.X / 2f), rect.AnchoredPosition.X, 3);
-        Assert.Equal((size.Y / 2f) - 84 - 40, rect.AnchoredPosition.Y, 3);
+        // The shipped widget is 320 × 72; at scale 2 its top-left corner sits 30 from the left and 40 from the top.
+        Assert.Equal(30 + 320 - (size.X / 2f), rect.AnchoredPosition.X, 3);
+        Assert.Equal((size.Y / 2f) - 72 - 40, rect.AnchoredPosition.Y, 3);
         Assert.Equal(2f, widget.Transform.LocalScale.X);
         Assert.Equal(label, widget.GetComponentInChildren<Mistorb.Engine.Ui.Text>()!.Value);
     }

@@ -17,4 +17,7 @@ public static class EventName
     public const string value_OpenBall = "value_OpenBall";
     public const string value_CloseBall = "value_CloseBall";
     public const string SkipLev = "SkipLev";
+
+    /// <summary>The sky preview of the level controller: a boxed sky index, or the open/close markers.</summary>
+    public const string updateSkyBox = "updateSkyBox";
 }

@@ -55,7 +55,10 @@ public sealed class Prop_Coin : Behaviour
         isEat = true;
         target = other.AttachedRigidbody?.Owner ?? other.Owner;
         SoundMgr.Instance.play_sound(SoundName.eatCoin, false);
-        UIMgr.Instance.ShowSubView(TipsView, null);
+        if (UIMgr.Instance.ShowSubView(TipsView, null) is UI_Tips_Ctrl tip)
+        {
+            tip.curType = UI_Tips_Ctrl.TipsEnum.getCoin;
+        }
         EventMgr.Instance.Emit(EventName.playGetCoinParticle, Transform.Position + Vector3.UnitY);
         GameLocalMgr.Instance.Coin += Value;
         if (body == null)

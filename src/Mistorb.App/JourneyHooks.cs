@@ -1,0 +1,46 @@
+using Mistorb.Autopilot;
+using Mistorb.Engine.Core;
+using Mistorb.Engine.Scripting;
+using Mistorb.Game.Data;
+using Mistorb.Game.UI;
+using Mistorb.Sdk;
+
+namespace Mistorb.App;
+
+/// <summary>
+/// What a script's "wait" and "run" lines mean in the game. Waits: a screen's name ("UI_GameWin")
+/// holds once that screen is open and shown. Actions: "autopilot" hands the ball to the autopilot
+/// for the current level, which plays it to the boat and then leaves the game to the script;
+/// "closead" puts away an interstitial the SDK has up, as its close button does, and does nothing
+/// when there is none (the ads come and go with the SDK's pacing, so a script cannot know).
+/// </summary>
+internal sealed class JourneyHooks(GameHost host) : IScriptHooks
+{
+    public bool? Holds(string condition)
+    {
+        if (condition.StartsWith("UI_", StringComparison.Ordinal))
+        {
+            return UIMgr.HasInstance && UIMgr.Instance.IsAvtiveUIctrl(condition);
+        }
+        return null;
+    }
+
+    public bool Run(string action)
+    {
+        switch (action)
+        {
+            case "autopilot":
+                AutopilotRun.Install(host, [GameDataMgr.Instance.GetLevel()], Console.WriteLine, quitWhenDone: false);
+                return true;
+            case "closead":
+                QvUtils.destroyNativeIntersitial();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    void IFrameSystem.Run(GameHost game)
+    {
+    }
+}
