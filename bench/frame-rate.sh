@@ -55,8 +55,9 @@ for r in $(seq 1 "$rounds"); do
         ours "Mistorb level $level before, round $r" "$BEFORE_APP"
     fi
 
-    # The peer keeps running on its menu after the replay, so it is stopped the same way.
-    HOME="$scratch/peer" xvfb-run "${screen[@]}" timeout -s INT "$seconds" /usr/bin/time -v -o "$scratch/peer.time" \
+    # The peer keeps running on its menu after the replay, so it is stopped the same way (and
+    # killed 5 s later: once in a while it lets the interrupt pass).
+    HOME="$scratch/peer" xvfb-run "${screen[@]}" timeout -s INT -k 5 "$seconds" /usr/bin/time -v -o "$scratch/peer.time" \
         stdbuf -o0 /usr/games/neverball --replay "$replay" > "$scratch/peer.out" 2>/dev/null || true
     # One "frames milliseconds" pair a second; the first two seconds are start-up.
     peer=$(awk 'NF >= 2 && $NF ~ /^[0-9.]+$/ && $(NF-1) ~ /^[0-9]+$/ { n++; if (n > 2) print $(NF-1) }' "$scratch/peer.out" |

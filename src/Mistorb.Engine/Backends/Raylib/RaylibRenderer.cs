@@ -18,7 +18,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     private const float SkyRadius = 10f;
 
     /// <summary>Half the width of a shadow's soft edge, in metres: the same on every map size.</summary>
-    private const float ShadowFilterRadius = 0.07f;
+    private const float ShadowFilterRadius = 0.09f;
 
     /// <summary>How far above a surface its shadow is looked up, in metres: enough against acne on
     /// flat faces, little enough that a ball resting on the deck keeps its contact shadow.</summary>

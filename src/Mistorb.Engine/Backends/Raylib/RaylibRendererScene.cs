@@ -69,10 +69,15 @@ public sealed partial class RaylibRenderer
         map.End();
     }
 
-    /// <summary>Casters that are not merged into the static batches and whose box meets the light's.</summary>
+    /// <summary>Casters that are not merged into the static batches, whose box meets the light's and
+    /// whose shadow can fall into the camera's view: the box swept along the sunlight down to the sea
+    /// (or ten metres below the caster where there is none) must meet the view.</summary>
     private int CollectMovingCasters(Frustum box)
     {
         int count = 0;
+        Vector3 sun = _frame.SunDirection;
+        float floor = LowestWater();
+        float descent = MathF.Max(0.2f, -sun.Y);
         List<MeshRenderer> renderers = _registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -82,7 +87,14 @@ public sealed partial class RaylibRenderer
                 continue;
             }
             Matrix4x4 world = RenderPose.World(r.Transform);
-            if (!box.Intersects(r.Mesh.Bounds.Transform(world)))
+            Bounds bounds = r.Mesh.Bounds.Transform(world);
+            if (!box.Intersects(bounds))
+            {
+                continue;
+            }
+            float drop = Math.Clamp((bounds.Max.Y - (float.IsNaN(floor) ? bounds.Min.Y - 10f : floor)) / descent, 0f, 60f);
+            Bounds swept = bounds.Encapsulate(new Bounds(bounds.Min + (sun * drop), bounds.Max + (sun * drop)));
+            if (!_frame.Frustum.Intersects(swept))
             {
                 continue;
             }
@@ -93,6 +105,22 @@ public sealed partial class RaylibRenderer
             _casters[count++] = new Blended { Renderer = r, World = world };
         }
         return count;
+    }
+
+    /// <summary>Height of the lowest water surface; NaN when there is none.</summary>
+    private float LowestWater()
+    {
+        float lowest = float.NaN;
+        List<WaterSurface> waters = _registry.Waters;
+        for (int i = 0; i < waters.Count; i++)
+        {
+            float y = waters[i].Transform.Position.Y;
+            if (!(y >= lowest))
+            {
+                lowest = y;
+            }
+        }
+        return lowest;
     }
 
     private void DrawDepth(RaylibShaderProgram depth, RaylibGpuMesh mesh, Matrix4x4 world, bool doubleSided)

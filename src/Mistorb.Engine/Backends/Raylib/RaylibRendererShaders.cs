@@ -52,17 +52,21 @@ internal static class RaylibRendererShaders
             if (shadowStrength <= 0.0) return 1.0;
             vec3 p = lightPos.xyz / lightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            // Four compared lookups on a turned square, each blending its four nearest texels: the
-            // edge is a smooth ramp with no grain, whatever the size of the map.
+            // Eight compared lookups on two turned squares, each blending its four nearest texels:
+            // the edge is a smooth ramp with no grain and no texel steps, whatever the size of the map.
             // Casters draw their faces turned from the sun, so a lit face is compared with the far
             // side of its own part and needs little bias; a small one keeps a resting ball's shadow
             // whole up to where it touches the deck (2 cm over the 80 m depth of the box).
             float z = p.z - 0.00025;
             vec2 a = vec2(0.38, 0.92) * shadowRadius;
             vec2 b = vec2(-a.y, a.x);
+            vec2 c = (a + b) * 0.5;
+            vec2 d = (a - b) * 0.5;
             float lit = texture(texture1, vec3(p.xy + a, z)) + texture(texture1, vec3(p.xy - a, z))
-                + texture(texture1, vec3(p.xy + b, z)) + texture(texture1, vec3(p.xy - b, z));
-            lit *= 0.25;
+                + texture(texture1, vec3(p.xy + b, z)) + texture(texture1, vec3(p.xy - b, z))
+                + texture(texture1, vec3(p.xy + c, z)) + texture(texture1, vec3(p.xy - c, z))
+                + texture(texture1, vec3(p.xy + d, z)) + texture(texture1, vec3(p.xy - d, z));
+            lit *= 0.125;
             float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
             return mix(1.0, lit, smoothstep(0.0, 0.06, edge));
         }

@@ -23,8 +23,9 @@ public sealed record RendererOptions
     /// <summary>The sun's shadows (the ball's shadow tells the player its height).</summary>
     public ShadowQuality Shadows { get; init; } = ShadowQuality.Low;
 
-    /// <summary>Edges smoothed by a filter over the finished 3D picture.</summary>
-    public bool AntiAliasing { get; init; } = true;
+    /// <summary>Edges smoothed by a filter over the finished 3D picture. Off by default: on the software
+    /// renderer the extra pass over every pixel costs about a quarter of a level-39 frame.</summary>
+    public bool AntiAliasing { get; init; }
 
     /// <summary>Side of the shadow map in texels; 0 takes the size of the <see cref="Shadows"/> quality.</summary>
     public int ShadowMapSize { get; init; }
