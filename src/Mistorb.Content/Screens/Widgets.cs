@@ -39,8 +39,7 @@ internal static class Widgets
         new UiNode(name).At(0.5f, 0.5f, x, y, w, h).Image(Palette.Panel with { A = 0f }, raycast: true).Add(
             new UiNode("Shadow").Fill(20f, 20f, 0f, -18f).Image(Palette.Shade, 64f),
             new UiNode("Rim").Fill().Image(Palette.PanelRim, 60f),
-            new UiNode("Face").Fill(-16f, -16f).Image(Palette.Panel, 52f),
-            new UiNode("Tint").At(0.5f, 0f, 0f, 24f, w - 56f, h * 0.42f, 0.5f, 0f).Image(Palette.PanelTint, 40f));
+            new UiNode("Face").Fill(-16f, -16f).Image(Palette.Panel, 52f));
 
     /// <summary>The orange ribbon across a panel's top with the title picture on it.</summary>
     public static UiNode[] Ribbon(string titleName, float y, float width = 820f) =>
