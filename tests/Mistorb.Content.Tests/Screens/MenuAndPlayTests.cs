@@ -11,6 +11,16 @@ namespace Mistorb.Content.Tests.Screens;
 /// <summary>The menu, the HUD and the pause screen, worked through their buttons.</summary>
 public sealed class MenuAndPlayTests
 {
+    [Theory]
+    [InlineData("en-US", "<<Privacy Policy>>")]
+    [InlineData("zh-Hans", "《隐私协议》")]
+    [InlineData("zh-Hant", "《隱私協議》")]
+    public void The_menus_privacy_link_reads_in_the_games_language(string language, string link)
+    {
+        using var game = new ScreenGame(language: language);
+        Assert.Equal(link, Mistorb.Sdk.QvUtils._privacyWidget!.GetComponentInChildren<Text>()!.Value);
+    }
+
     [Fact]
     public void Start_pause_resume_and_home_keep_one_screen_open_at_a_time_and_report_each_start()
     {
