@@ -22,6 +22,38 @@ public sealed class MenuAndPlayTests
     }
 
     [Fact]
+    public void The_sdk_menu_widgets_lie_under_a_pop_up_opened_over_the_menu()
+    {
+        using var game = new ScreenGame();
+        SceneObject[] widgets = [Mistorb.Sdk.QvUtils._sideBarWidget!, Mistorb.Sdk.QvUtils._shortcutWidget!, Mistorb.Sdk.QvUtils._privacyWidget!];
+        foreach (SceneObject widget in widgets)
+        {
+            Vector2 at = widget.GetComponent<RectTransform>()!.ScreenRect.Center;
+            Assert.True(Within(game.Host.Ui.Events.Raycast(at)?.Owner, widget), $"{widget.Name} is not on top of the bare menu");
+        }
+
+        var set = game.Open<UI_Set_Ctrl>(game.Screen<UI_Main_Ctrl>("UI_Main"), "Btn_Set", "UI_Set");
+
+        foreach (SceneObject widget in widgets)
+        {
+            Vector2 at = widget.GetComponent<RectTransform>()!.ScreenRect.Center;
+            Assert.True(Within(game.Host.Ui.Events.Raycast(at)?.Owner, set.Owner), $"{widget.Name} lies over the settings");
+        }
+    }
+
+    private static bool Within(SceneObject? node, SceneObject root)
+    {
+        for (; node != null; node = node.Parent)
+        {
+            if (ReferenceEquals(node, root))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    [Fact]
     public void Start_pause_resume_and_home_keep_one_screen_open_at_a_time_and_report_each_start()
     {
         using var game = new ScreenGame();
