@@ -140,6 +140,22 @@ public sealed class MenuAndPlayTests
     }
 
     [Fact]
+    public void An_open_pop_up_refits_its_panel_when_the_window_is_resized()
+    {
+        using var game = new ScreenGame();
+        var set = game.Open<UI_Set_Ctrl>(game.Screen<UI_Main_Ctrl>("UI_Main"), "Btn_Set", "UI_Set");
+        Transform panel = set.view["Image_Bg"].Transform;
+        Assert.Equal(1f, panel.LocalScale.X, 3);
+
+        game.Resize(360, 960);
+        Assert.Equal(2f / 3f, panel.LocalScale.X, 3);
+        Assert.Equal(2f / 3f, panel.LocalScale.Y, 3);
+
+        game.Resize(540, 960);
+        Assert.Equal(1f, panel.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void The_level_jump_box_jumps_to_an_integer_level_and_ignores_anything_else()
     {
         using var game = new ScreenGame();

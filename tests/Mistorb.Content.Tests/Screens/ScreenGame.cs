@@ -37,6 +37,14 @@ internal sealed class ScreenGame : IDisposable
 
     public GameHost Host => _game.Host;
 
+    /// <summary>Resizes the window and lets a frame pass for the layout to follow.</summary>
+    public void Resize(int windowWidth, int windowHeight)
+    {
+        _pointer.WindowWidth = windowWidth;
+        _pointer.WindowHeight = windowHeight;
+        Step(2);
+    }
+
     public IReadOnlyList<string> Messages => _game.Game.Messages;
 
     public IEnumerable<string> Errors =>
