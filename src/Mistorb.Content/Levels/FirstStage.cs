@@ -9,47 +9,51 @@ internal static class FirstStage
 {
     public static Func<TrackBuilder>[] Levels { get; } = [L1, L2, L3, L4, L5, L6, L7, L8, L9, L10];
 
-    /// <summary>Roll: one long deck with two gentle bends.</summary>
+    /// <summary>Roll: one long deck with two gentle bends, between marker buoys.</summary>
     private static TrackBuilder L1()
     {
-        var t = new TrackBuilder(1, LevelPalette.Candy, height: 3f, width: 3.2f) { RevivalSpacing = 0f }.Rails(true);
+        var t = new TrackBuilder(1, LevelPalette.Candy, height: 3f, width: 3.2f) { RevivalSpacing = 0f }.Rails(true)
+            .Scenery(SceneryKind.Buoys);
         t.Start().Straight(16).Turn(40, 12).Straight(10).Turn(-40, 12).Straight(14);
         t.Goal();
         return t;
     }
 
-    /// <summary>Steer: an S of two half turns, with a small climb between.</summary>
+    /// <summary>Steer: an S of two half turns, with a small climb between, past palm islets.</summary>
     private static TrackBuilder L2()
     {
-        var t = new TrackBuilder(2, LevelPalette.Meadow, height: 3f, width: 3.2f) { RevivalSpacing = 0f }.Rails(true);
+        var t = new TrackBuilder(2, LevelPalette.Meadow, height: 3f, width: 3.2f) { RevivalSpacing = 0f }.Rails(true)
+            .Scenery(SceneryKind.Islets);
         t.Start().Straight(10).Turn(90, 9).Ramp(10, 1f).Turn(-90, 9).Straight(12);
         t.Goal();
         return t;
     }
 
-    /// <summary>The long way round: a wide loop to the boat.</summary>
+    /// <summary>The long way round: a wide loop to the boat around a lighthouse.</summary>
     private static TrackBuilder L3()
     {
-        var t = new TrackBuilder(3, LevelPalette.Lagoon, height: 3.5f, width: 3.1f) { RevivalSpacing = 0f }.Rails(true);
+        var t = new TrackBuilder(3, LevelPalette.Lagoon, height: 3.5f, width: 3.1f) { RevivalSpacing = 0f }.Rails(true)
+            .Scenery(SceneryKind.Lighthouses);
         t.Start().Straight(8).Turn(-120, 10).Straight(8).Turn(-120, 10).Straight(6).Turn(60, 8).Straight(8);
         t.Goal();
         return t;
     }
 
-    /// <summary>The first drop onto a lower deck; a revival point after it.</summary>
+    /// <summary>The first drop onto a lower deck; a revival point after it. Open straights between
+    /// railed bends, past sea stacks.</summary>
     private static TrackBuilder L4()
     {
-        var t = new TrackBuilder(4, LevelPalette.Sunset, height: 4f, width: 3.1f).Rails(true);
+        var t = new TrackBuilder(4, LevelPalette.Sunset, height: 4f, width: 3.1f).RailsOnBends().Scenery(SceneryKind.Rocks);
         t.Start().Straight(14).Gap(1.2f, 1f).Straight(10).Revival().Straight(6).Turn(90, 10).Straight(8)
             .Gap(1.4f, 0.8f).Straight(10).Revival().Turn(-60, 10).Straight(12);
         t.Goal();
         return t;
     }
 
-    /// <summary>Steps down: a staircase of short decks dropping towards the sea.</summary>
+    /// <summary>Steps down: a staircase of short open decks dropping towards the sea, lit by lanterns.</summary>
     private static TrackBuilder L5()
     {
-        var t = new TrackBuilder(5, LevelPalette.Orchid, height: 5.5f, width: 3f).Rails(true);
+        var t = new TrackBuilder(5, LevelPalette.Orchid, height: 5.5f, width: 3f).RailsOnBends().Scenery(SceneryKind.Lanterns);
         t.Start().Straight(10).Gap(1f, 0.8f).Straight(6).Gap(1f, 0.8f).Straight(6).Revival().Straight(4)
             .Turn(70, 9).Straight(6).Gap(1.2f, 0.9f).Straight(8).Revival().Turn(-70, 9).Straight(10);
         t.Goal();

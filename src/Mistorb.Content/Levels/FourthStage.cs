@@ -110,7 +110,7 @@ internal static class FourthStage
     {
         var t = new TrackBuilder(38, LevelPalette.Candy, height: 3.5f, width: 1.8f);
         t.Start().Straight(10).Revival().Straight(4).SizeChanger(BallSize.Small).Straight(5).SmallGate().Straight(4)
-            .SmallGate(0.58f).Straight(6).Revival().Straight(4).SizeChanger(BallSize.Big).Straight(6).TwinRails(12).Straight(6)
+            .SmallGate().Straight(6).Revival().Straight(4).SizeChanger(BallSize.Big).Straight(6).TwinRails(12).Straight(6)
             .Revival().Turn(90, 8).Straight(4).SizeChanger(BallSize.Small).Straight(5).SmallGate().Straight(4).Blades(2.5f)
             .Straight(6).Revival().Straight(4).SizeChanger(BallSize.Big).Straight(6).TwinRails(14).Straight(6).Revival()
             .Straight(4).SizeChanger(BallSize.Normal).Straight(6).Hammer(110f).Straight(6).Coins(3, 0.6f).Straight(6)

@@ -68,20 +68,44 @@ public sealed partial class TrackBuilder
         return this;
     }
 
-    /// <summary>A wall across the track with a slot <paramref name="slot"/> wide in the middle: a normal
-    /// ball (0.7 across) is stopped, a small one (0.5) rolls through.</summary>
-    public TrackBuilder SmallGate(float slot = 0.6f)
+    /// <summary>Length of the funnel that leads the ball into a small-ball gate's slot.</summary>
+    private const float GateFunnel = 1.6f;
+
+    private const float SmallBallRadius = 0.25f;
+
+    /// <summary>
+    /// A wall across the track with a slot <paramref name="slot"/> wide in the middle: a normal ball
+    /// (0.7 across) is stopped, a small one (0.5) rolls through. A ball that meets the wall off the
+    /// slot used to climb its face on its own spin and stick there; the wall holds without grip and
+    /// two slick guides before it funnel the ball into the slot from anywhere on the deck.
+    /// </summary>
+    public TrackBuilder SmallGate(float slot = 0.64f)
     {
         EnsureStarted();
+        if (slot is <= 2f * SmallBallRadius or >= 2f * BallRadius)
+        {
+            throw new ArgumentOutOfRangeException(nameof(slot), "the slot lets a small ball (0.5) through and stops a normal one (0.7)");
+        }
         float block = (Width - slot) * 0.5f;
         var size = new Vector3(block, 1.1f, 0.4f);
+        const float guideThickness = 0.12f;
+        float angle = MathF.Atan2(block, GateFunnel);
+        var guide = new Vector3(guideThickness, 0.45f, MathF.Sqrt((block * block) + (GateFunnel * GateFunnel)));
         foreach (float s in new[] { -1f, 1f })
         {
             Vector3 at = Position + (Right * (s * ((slot + block) * 0.5f))) + new Vector3(0f, 0.55f, 0f);
-            _panels.Add(new ModelNode(NextName("Gate")).Tagged(CollisionName.wall).At(at, new Vector3(0f, Heading, 0f))
+            _panels.Add(SlickRail(new ModelNode(NextName("Gate")).Tagged(CollisionName.wall).At(at, new Vector3(0f, Heading, 0f))
                 .With("MeshRenderer", ("Mesh", Shapes.Box(size, 0.08f, Models.Palette.HazardOrange, Models.Palette.Cream, 2)),
                     ("Material", ModelMaterials.Paint), ("IsStatic", true))
-                .BoxCollider(size));
+                .BoxCollider(size)));
+            // From the deck's edge to the slot's edge at the wall's face, its inner face flush with the slot.
+            Vector3 mid = Position - (Forward * (0.2f + (GateFunnel * 0.5f))) +
+                (Right * (s * ((slot * 0.5f) + (block * 0.5f) + (guideThickness * 0.5f)))) + new Vector3(0f, guide.Y * 0.5f, 0f);
+            _panels.Add(SlickRail(new ModelNode(NextName("GateGuide")).Tagged(CollisionName.wall)
+                .At(mid, new Vector3(0f, Heading - (s * angle * 180f / MathF.PI), 0f))
+                .With("MeshRenderer", ("Mesh", Shapes.Box(guide, 0.04f, Models.Palette.Cream, Models.Palette.HazardOrange, 2)),
+                    ("Material", ModelMaterials.Paint), ("IsStatic", true))
+                .BoxCollider(guide)));
         }
         var bar = new Vector3(Width, 0.25f, 0.4f);
         _panels.Add(new ModelNode(NextName("GateBar")).Tagged(CollisionName.wall)

@@ -15,6 +15,11 @@ public sealed partial class TrackBuilder
     private const float WallWidth = 0.2f;
     private const float PipeWall = 0.22f;
 
+    /// <summary>How far a bend's rails run on into the straight after it, on a level with rails on its bends only.</summary>
+    private const float BendRailLeadOut = 5f;
+
+    private bool _leavingBend;
+
     /// <summary>A straight deck (with the rails, if on; with tall walls both sides if asked).</summary>
     public TrackBuilder Straight(float length, float? width = null, bool walls = false)
     {
@@ -185,6 +190,7 @@ public sealed partial class TrackBuilder
             speed = MathF.Max(Pace, (length + 1f) / fall);
         }
         MarkLast(drop >= 0.3f ? RouteMark.Drop : RouteMark.Jump, speed);
+        _leavingBend = false;
         Position += (Forward * length) - new Vector3(0f, drop, 0f);
         AddRoute(Position, RouteMark.Land);
         Stats.Gaps++;
@@ -262,12 +268,20 @@ public sealed partial class TrackBuilder
         _panels.Add(deck);
         if (walls)
         {
-            SideBars(deck, length, width, WallWidth, WallHeight);
+            SideBars(deck, length, width, WallWidth, WallHeight, Palette.Rail);
         }
         else if (HasRails)
         {
-            SideBars(deck, length, width, RailWidth, RailHeight);
+            SideBars(deck, length, width, RailWidth, RailHeight, Palette.Rail);
         }
+        else if (_leavingBend)
+        {
+            // A ball held by a bend's outer rail leaves it still pressed outwards: the rail runs on
+            // a little way into the straight, so it is not thrown off the first metre of open deck.
+            float lead = MathF.Min(length, BendRailLeadOut);
+            SideBars(deck, lead, width, RailWidth, RailHeight, Palette.Rail, (lead - length) * 0.5f);
+        }
+        _leavingBend = false;
         Stats.NarrowestWidth = MathF.Min(Stats.NarrowestWidth, width);
         Advance(length, 0f, 0f, RouteMark.Roll, width);
         if (_recording && RevivalSpacing > 0f && _sinceRevival >= RevivalSpacing && length >= 2f && width >= 1f)
@@ -278,13 +292,12 @@ public sealed partial class TrackBuilder
     }
 
     /// <summary>Rails or walls along both edges of a box deck, as its children.</summary>
-    private static void SideBars(ModelNode deck, float length, float width, float barWidth, float barHeight)
+    private static void SideBars(ModelNode deck, float length, float width, float barWidth, float barHeight, TrackPalette rail, float along = 0f)
     {
         var size = new Vector3(barWidth, barHeight, length);
-        TrackPalette rail = TrackPalette.Of("rail", TrackPalettes.Rail);
         foreach (float s in new[] { -1f, 1f })
         {
-            var at = new Vector3(s * ((width - barWidth) * 0.5f), (DeckThickness + barHeight) * 0.5f, 0f);
+            var at = new Vector3(s * ((width - barWidth) * 0.5f), (DeckThickness + barHeight) * 0.5f, along);
             deck.Add(SlickRail(new ModelNode(s < 0f ? "RailL" : "RailR").Tagged(CollisionName.wall).At(at)
                 .With("MeshRenderer", ("Mesh", Shapes.Box(size, 0.05f, rail.Side, rail.Top, 2)), ("Material", ModelMaterials.Track), ("IsStatic", true))
                 .BoxCollider(size)));
@@ -327,9 +340,11 @@ public sealed partial class TrackBuilder
             RevivalAt(Position + (Forward * 0.3f), Width, Heading);
         }
         ModelNode piece = SurfaceNode(NextName(kind), plan, tag, isStatic: true).At(Position, new Vector3(0f, Heading, 0f));
-        if (profile == SurfaceProfile.Slab && HasRails)
+        bool bendRails = _bendRails && turn != 0f;
+        _leavingBend = bendRails;
+        if (profile == SurfaceProfile.Slab && (HasRails || bendRails))
         {
-            TrackPalette rail = TrackPalette.Of("rail", TrackPalettes.Rail);
+            TrackPalette rail = Palette.Rail;
             foreach (float s in new[] { -1f, 1f })
             {
                 var railPlan = new SweptTrackPlan(SurfaceProfile.Slab, length, turn, rise, RailWidth, RailHeight, 0f, 0f, 0f, 0f,

@@ -114,6 +114,17 @@ public sealed partial class TrackBuilder
         return this;
     }
 
+    /// <summary>Rails on the bends only: where the ball would be carried off a curve, while the
+    /// straights stay open to the water and are drawn without rails.</summary>
+    public TrackBuilder RailsOnBends()
+    {
+        HasRails = false;
+        _bendRails = true;
+        return this;
+    }
+
+    private bool _bendRails;
+
     public TrackBuilder WithWidth(float width)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
@@ -193,6 +204,7 @@ public sealed partial class TrackBuilder
     private ModelNode Finish()
     {
         _finished = true;
+        LayScenery();
         Vector3 centre = Middle();
         if (_shark)
         {
@@ -258,6 +270,7 @@ public sealed partial class TrackBuilder
 
     private void AddRoute(Vector3 position, RouteMark mark, float? speed = null, float? heading = null, float? width = null)
     {
+        _footprint.Add((position, width ?? Width));
         if (!_recording)
         {
             return;

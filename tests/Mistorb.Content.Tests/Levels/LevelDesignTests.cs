@@ -1,5 +1,8 @@
 using System.Numerics;
 using Mistorb.Content.Levels;
+using Mistorb.Engine.Core;
+using Mistorb.Engine.Physics;
+using Mistorb.Engine.Rendering;
 using Mistorb.Game.Game;
 
 namespace Mistorb.Content.Tests.Levels;
@@ -118,6 +121,62 @@ public sealed class LevelDesignTests
         for (int n = 2; n <= LevelCatalog.Count; n++)
         {
             Assert.NotEqual(LoadedLevel.Built(n - 1).Palette, LoadedLevel.Built(n).Palette);
+        }
+    }
+
+    /// <summary>Levels 1-5 each keep to their own deck colours, rail colour and scenery, so the first
+    /// levels do not look like one railed deck after another.</summary>
+    [Fact]
+    public void The_first_five_levels_differ_in_deck_colours_rails_and_scenery()
+    {
+        TrackBuilder[] first = [.. Enumerable.Range(1, 5).Select(LoadedLevel.Built)];
+        for (int a = 0; a < first.Length; a++)
+        {
+            for (int b = a + 1; b < first.Length; b++)
+            {
+                LevelPalette pa = first[a].Palette, pb = first[b].Palette;
+                Assert.True(!pa.Decks.Intersect(pb.Decks).Any(), $"levels {a + 1} and {b + 1} share deck colours");
+                Assert.NotEqual(pa.Rail, pb.Rail);
+                Assert.NotEqual(first[a].SceneryKind, first[b].SceneryKind);
+            }
+        }
+        foreach (TrackBuilder t in first)
+        {
+            using var level = new LoadedLevel(t.Number);
+            Assert.True(level.Root.Find("SceneryRoot")?.Children.Count >= 3, $"level {t.Number} has hardly any scenery");
+        }
+    }
+
+    /// <summary>Scenery stands in the water clear of every part of the track, and has nothing a ball
+    /// could hit; every ferry travels along the track it carries the ball over, so the far side
+    /// stays ahead of the chase camera.</summary>
+    [Theory]
+    [MemberData(nameof(LoadedLevel.Numbers), MemberType = typeof(LoadedLevel))]
+    public void Scenery_stands_clear_of_the_track_and_ferries_run_along_it(int number)
+    {
+        using var level = new LoadedLevel(number);
+        RoutePoint[] route = level.Route.Points;
+        foreach (SceneObject piece in level.Root.Find("SceneryRoot")?.Children ?? [])
+        {
+            Vector3 c = piece.Transform.Position;
+            for (int i = 1; i < route.Length; i++)
+            {
+                float edge = FlatDistance(c, route[i - 1].Position, route[i].Position) - (MathF.Max(route[i - 1].Width, route[i].Width) * 0.5f);
+                Assert.True(edge >= LevelScenery.Clearance, $"level {number}: {piece.Name} stands {edge:0.0} m from the track's edge");
+            }
+            var colliders = new List<Collider>();
+            piece.GetComponentsInChildren(colliders, includeInactive: true);
+            Assert.Empty(colliders);
+            var renderers = new List<MeshRenderer>();
+            piece.GetComponentsInChildren(renderers, includeInactive: true);
+            Assert.All(renderers, r => Assert.True(r.IsStatic, $"level {number}: {r.Owner.Name} of {piece.Name} is drawn on its own"));
+        }
+        var ferries = new List<MovingPlatform>();
+        level.Root.GetComponentsInChildren(ferries, includeInactive: true);
+        foreach (MovingPlatform ferry in ferries)
+        {
+            Vector3 travel = Vector3.Normalize(ferry.EndPosition - ferry.Transform.Position);
+            Assert.True(Vector3.Dot(travel, ferry.Transform.Forward) > 0.999f, $"level {number}: {ferry.Owner.Name} travels across its track");
         }
     }
 

@@ -137,6 +137,60 @@ public sealed class TrackBuilderTests : IDisposable
         Assert.True(ball.Velocity.Length() > 5f, $"at play speed ({ball.Velocity.Length():F1} m/s)");
     }
 
+    /// <summary>
+    /// A small ball pushed straight at a small-ball gate from anywhere across the deck goes through
+    /// (an off-centre one used to meet the wall's face and stay there, spinning); a normal ball is held.
+    /// </summary>
+    [Theory]
+    [InlineData(0.25f, 0f, true)]
+    [InlineData(0.25f, 0.45f, true)]
+    [InlineData(0.25f, -0.7f, true)]
+    [InlineData(0.25f, 0.75f, true)]
+    [InlineData(0.35f, 0.3f, false)]
+    public void A_small_ball_gate_lets_a_small_ball_through_from_anywhere_and_holds_a_normal_one(float radius, float side, bool passes)
+    {
+        var t = new TrackBuilder(1, LevelPalette.Candy, height: 3f, width: 1.8f);
+        t.Start(4f).Straight(6f);
+        float gate = t.Position.Z;
+        t.SmallGate().Straight(8f);
+        t.Goal();
+        Load(t);
+        Rigidbody ball = Ball(new Vector3(side, 3f + radius + 0.02f, gate - 3f));
+        ball.Owner.GetComponent<SphereCollider>()!.Radius = radius;
+        ball.Mass = radius < TrackBuilder.BallRadius ? 220f : 400f;
+        ball.Owner.AddComponent<Roller>();
+
+        bool through = _game.StepUntil(() => ball.Position.Z > gate + 1f, 8 * 60);
+
+        Assert.True(through == passes, $"from {side:+0.00;-0.00} m off the middle the ball of radius {radius} stopped at {ball.Position}");
+        Assert.True(ball.Position.Y > 2.5f, $"the ball left the deck at {ball.Position}");
+    }
+
+    /// <summary>Scenery keeps clear of every deck laid, the fork's lane off the route as well as the
+    /// one the route takes.</summary>
+    [Fact]
+    public void Scenery_keeps_clear_of_both_lanes_of_a_fork()
+    {
+        var t = new TrackBuilder(1, LevelPalette.Candy, height: 3f, width: 2.8f).Scenery(SceneryKind.Buoys);
+        t.Start().Straight(10f);
+        float from = t.Position.Z;
+        t.Fork(30f, 6f, 2f, null, null).Straight(10f);
+        t.Goal();
+        SceneObject root = Load(t);
+
+        SceneObject[] pieces = [.. root.Find("SceneryRoot")!.Children];
+        Assert.NotEmpty(pieces);
+        foreach (SceneObject piece in pieces)
+        {
+            Vector3 p = piece.Transform.Position;
+            if (p.Z > from && p.Z < from + 30f)
+            {
+                float nearestLane = MathF.Min(MathF.Abs(p.X - 3f), MathF.Abs(p.X + 3f));
+                Assert.True(nearestLane >= 1f + LevelScenery.Clearance, $"{piece.Name} at {p} stands on or beside a lane");
+            }
+        }
+    }
+
     /// <summary>The ball controller's forward roll with a full drag on the desktop.</summary>
     private sealed class Roller : Behaviour
     {

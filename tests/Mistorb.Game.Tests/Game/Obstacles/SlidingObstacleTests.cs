@@ -190,6 +190,35 @@ public sealed class SlidingObstacleTests : IDisposable
         Assert.True(platform._StopTime <= 0f);
     }
 
+    /// <summary>Both ends are world positions: under a moved and turned parent the platform shuttles
+    /// between where it stands in the world and its end, not towards its parent-space position taken
+    /// as a world one.</summary>
+    [Fact]
+    public void A_moving_platform_under_a_moved_parent_shuttles_between_world_positions()
+    {
+        var parent = new SceneObject("obstacles");
+        parent.Transform.Position = new Vector3(10f, 2f, -3f);
+        parent.Transform.Rotation = MathUtil.Euler(0f, 30f, 0f);
+        MovingPlatform platform = Platform(4f, 0f);
+        platform.Owner.SetParent(parent, keepWorldPose: false);
+        Vector3 placed = platform.Transform.Position;
+        platform.EndPosition = placed + new Vector3(0f, 0f, 2f);
+        Rigidbody body = platform.GetComponent<Rigidbody>()!;
+
+        var seen = new List<Vector3>();
+        for (int i = 0; i < 100; i++)
+        {
+            _play.Steps(1);
+            seen.Add(body.Position);
+        }
+
+        Assert.Equal(placed, platform.StartPosition);
+        Assert.Contains(platform.EndPosition, seen);
+        Assert.Contains(placed, seen);
+        Assert.All(seen, p => Assert.True(Vector3.Distance(p, placed) + Vector3.Distance(p, platform.EndPosition) < 2f + 1e-3f,
+            $"{p} is off the line from {placed} to {platform.EndPosition}"));
+    }
+
     private static MovingPlatform Platform(float speed, float stopTime, Vector3? size = null)
     {
         var obj = new SceneObject("platform") { Tag = "Collision_path" };
