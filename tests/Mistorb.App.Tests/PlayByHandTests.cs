@@ -14,9 +14,9 @@ public sealed class PlayByHandTests(ITestOutputHelper output)
     private const int LastFrame = 3000;
 
     /// <summary>A swipe of 300 reference pixels (a sixth of the height) over 20 frames, every 40 frames.</summary>
-    private static string Swipes()
+    private static string Swipes(string before = "")
     {
-        var script = new StringBuilder();
+        var script = new StringBuilder(before);
         for (int frame = 90; frame < LastFrame; frame += 40)
         {
             script.AppendLine(CultureInfo.InvariantCulture, $"{frame} drag 540 1500 540 1200 20");
@@ -36,6 +36,25 @@ public sealed class PlayByHandTests(ITestOutputHelper output)
             script.AppendLine(CultureInfo.InvariantCulture, $"{frame + 16} keyup UpArrow");
         }
         return script.AppendLine(CultureInfo.InvariantCulture, $"{LastFrame} quit").ToString();
+    }
+
+    /// <summary>From the first frame, as a new player: the privacy notice accepted and PLAY pressed
+    /// with clicks, then level 1 played with the same plain swipes until the win screen opens.</summary>
+    [WindowFact]
+    public async Task A_new_player_accepts_the_notice_presses_play_and_swipes_level_1_to_the_win_screen()
+    {
+        using var dir = new AppProcess.TempFolder();
+        string script = dir["journey.txt"];
+        await File.WriteAllTextAsync(script, Swipes("21 wait UI_Main\n41 click 540 1354\n71 click 540 1320\n72 wait UI_Game\n"));
+
+        AppRun run = await AppProcess.RunAsync("xvfb-run",
+            ["-a", "-s", "-screen 0 1280x1024x24", AppProcess.Dotnet, AppProcess.BuiltApp(), "--script", script, "--data-dir", dir["data"]],
+            dir.Path, timeout: TimeSpan.FromSeconds(300));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(run.StdoutLines, line => line.Contains("script: \"UI_Game\"", StringComparison.Ordinal));
+        Assert.Contains(run.StdoutLines, line => line.EndsWith("GameWin #level=1", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.StdoutLines, line => line.EndsWith("GameFail #level=1", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -147,7 +147,6 @@ internal static class ScreenTemplates
     private static UiNode Shop() => Screen("UI_Shop").Add(
         CoinCounter(0f, 1f, 40f, -60f, withAdd: true),
         new UiNode("Title").At(0.5f, 1f, 0f, -260f, 700f, 120f).Picture(null),
-        new UiNode("Stage").At(0.5f, 0.5f, 0f, -190f, 520f, 90f).Image(Color.White with { A = 0.35f }, 45f),
         new UiNode("Btn_last").At(0f, 0.5f, 120f, 0f, 150f, 150f).Picture(C + "ArrowLeft", raycast: true).Button(),
         new UiNode("Btn_next").At(1f, 0.5f, -120f, 0f, 150f, 150f).Picture(C + "ArrowRight", raycast: true).Button(),
         new UiNode("InUse").At(0.5f, 0f, 0f, 560f, 420f, 110f).Image(new Color(0.08f, 0.12f, 0.26f, 0.45f), 55f).Add(

@@ -39,8 +39,7 @@ internal static class Widgets
         new UiNode(name).At(0.5f, 0.5f, x, y, w, h).Image(Palette.Panel with { A = 0f }, raycast: true).Add(
             new UiNode("Shadow").Fill(20f, 20f, 0f, -18f).Image(Palette.Shade, 64f),
             new UiNode("Rim").Fill().Image(Palette.PanelRim, 60f),
-            new UiNode("Face").Fill(-16f, -16f).Image(Palette.Panel, 52f),
-            new UiNode("Tint").At(0.5f, 0f, 0f, 24f, w - 56f, h * 0.42f, 0.5f, 0f).Image(Palette.PanelTint, 40f));
+            new UiNode("Face").Fill(-16f, -16f).Image(Palette.Panel, 52f));
 
     /// <summary>The orange ribbon across a panel's top with the title picture on it.</summary>
     public static UiNode[] Ribbon(string titleName, float y, float width = 820f) =>
@@ -49,13 +48,15 @@ internal static class Widgets
         new UiNode(titleName).At(0.5f, 1f, 0f, y + 8f, width * 0.7f, 120f).Picture(null),
     ];
 
-    /// <summary>The coin counter: a dark pill with the coin, the number and optionally the "+" button.</summary>
+    /// <summary>The coin counter: a dark pill with the coin, the number and optionally the "+" button.
+    /// The number sits at the same spot with or without the button, so a pop-up's counter drawn over
+    /// the menu's covers it digit for digit instead of doubling it.</summary>
     public static UiNode CoinCounter(float ax, float ay, float x, float y, bool withAdd)
     {
         UiNode root = new UiNode("Root_Coin").At(ax, ay, x, y, 340f, 100f, ax, ay).Add(
             new UiNode("Back").Fill().Image(new Color(0.08f, 0.12f, 0.26f, 0.45f), 50f),
             new UiNode("Icon").At(0f, 0.5f, 50f, 0f, 110f, 110f).Picture(ScreenIcons.Folder + "Coin"),
-            new UiNode("CoinNum").At(0.5f, 0.5f, withAdd ? 6f : 30f, 0f, 180f, 90f).Text("0", 58f, Color.White, "Center", 4f, Palette.Ink));
+            new UiNode("CoinNum").At(0.5f, 0.5f, 6f, 0f, 180f, 90f).Text("0", 58f, Color.White, "Center", 4f, Palette.Ink));
         if (withAdd)
         {
             root.Add(Button("Btn_addCoin", 1f, 0.5f, -40f, 4f, 84f, 84f, Palette.Green, Palette.GreenEdge, 42f)

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Mistorb.Engine.Core;
-using Mistorb.Engine.Ui;
 using Mistorb.Game.Audio;
 using Mistorb.Game.Framework;
+using Mistorb.Game.UI.Effects;
 using Mistorb.Sdk;
 
 namespace Mistorb.Game.UI;
@@ -21,14 +21,13 @@ public static class ScreenKit
     public static string Amount(int amount) => string.Format(CultureInfo.InvariantCulture, "x{0}", amount);
 
     /// <summary>Shrinks <paramref name="child"/> to the screen's width when the canvas is narrower
-    /// than the reference (a 720-wide canvas draws it at two thirds).</summary>
+    /// than the reference (a 720-wide canvas draws it at two thirds), now and whenever the width
+    /// changes while the screen is open.</summary>
     public static void FitWidth(SceneObject screenRoot, SceneObject child)
     {
-        float f = RectTransform.Of(screenRoot).Rect.Width / ReferenceWidth;
-        if (f < 1f)
-        {
-            child.Transform.LocalScale = new Vector3(f, f, 0f);
-        }
+        WidthFit fit = child.GetComponent<WidthFit>() ?? child.AddComponent<WidthFit>();
+        fit.ScreenRoot = screenRoot;
+        fit.Apply();
     }
 
     /// <summary>Shows WeChat's custom ads at these locations (nothing elsewhere).</summary>

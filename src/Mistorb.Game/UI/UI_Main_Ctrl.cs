@@ -189,9 +189,13 @@ public class UI_Main_Ctrl : UI_ctrl
         {
             ads?.showIntersititialAd(0);
         }
-        QvUtils.showSidebarWidget(new QvAdParame { left = 0f, top = 370f, scale = 1f }, static () => { });
+        // On the menu rather than the SDK's overlay, like the other menu widgets, so the pop-ups opened
+        // over the menu cover it.
+        QvUtils.showSidebarWidget(new QvAdParame { parent = Owner, left = 0f, top = 370f, scale = 1f }, static () => { });
         QvUtils.reportScene();
-        QvUtils.showPrivacyWidget(new QvAdParame { parent = Owner, right = 0f, bottom = 400f });
+        // The link's own default is Chinese; it follows the game's language instead.
+        string linkLanguage = LocalizationMgr.Instance.Language is LanguageType.ChineseSimplified or LanguageType.ChineseTraditional ? "zh" : "en";
+        QvUtils.showPrivacyWidget(new QvAdParame { parent = Owner, right = 0f, bottom = 400f, language = linkLanguage });
         QvUtils.ShowShortcutWidget(new QvAdParame { parent = Owner, left = 0f, top = 600f, scale = 0.8f }, static _ => { });
     }
 

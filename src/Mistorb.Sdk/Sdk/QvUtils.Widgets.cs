@@ -160,7 +160,10 @@ public sealed partial class QvUtils
         }
         else
         {
-            label.Value = p!.language == "zh" ? "《隐私协议》" : "<<Privacy Policy>>";
+            // The caller says whether the link is Chinese; the device says which script.
+            label.Value = p!.language == "zh"
+                ? QvWidgetText.Pick("《隐私协议》", "《隐私协议》", "《隱私協議》")
+                : "<<Privacy Policy>>";
         }
     }
 

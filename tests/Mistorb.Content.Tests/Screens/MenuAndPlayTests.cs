@@ -11,6 +11,48 @@ namespace Mistorb.Content.Tests.Screens;
 /// <summary>The menu, the HUD and the pause screen, worked through their buttons.</summary>
 public sealed class MenuAndPlayTests
 {
+    [Theory]
+    [InlineData("en-US", "<<Privacy Policy>>")]
+    [InlineData("zh-Hans", "《隐私协议》")]
+    [InlineData("zh-Hant", "《隱私協議》")]
+    public void The_menus_privacy_link_reads_in_the_games_language(string language, string link)
+    {
+        using var game = new ScreenGame(language: language);
+        Assert.Equal(link, Mistorb.Sdk.QvUtils._privacyWidget!.GetComponentInChildren<Text>()!.Value);
+    }
+
+    [Fact]
+    public void The_sdk_menu_widgets_lie_under_a_pop_up_opened_over_the_menu()
+    {
+        using var game = new ScreenGame();
+        SceneObject[] widgets = [Mistorb.Sdk.QvUtils._sideBarWidget!, Mistorb.Sdk.QvUtils._shortcutWidget!, Mistorb.Sdk.QvUtils._privacyWidget!];
+        foreach (SceneObject widget in widgets)
+        {
+            Vector2 at = widget.GetComponent<RectTransform>()!.ScreenRect.Center;
+            Assert.True(Within(game.Host.Ui.Events.Raycast(at)?.Owner, widget), $"{widget.Name} is not on top of the bare menu");
+        }
+
+        var set = game.Open<UI_Set_Ctrl>(game.Screen<UI_Main_Ctrl>("UI_Main"), "Btn_Set", "UI_Set");
+
+        foreach (SceneObject widget in widgets)
+        {
+            Vector2 at = widget.GetComponent<RectTransform>()!.ScreenRect.Center;
+            Assert.True(Within(game.Host.Ui.Events.Raycast(at)?.Owner, set.Owner), $"{widget.Name} lies over the settings");
+        }
+    }
+
+    private static bool Within(SceneObject? node, SceneObject root)
+    {
+        for (; node != null; node = node.Parent)
+        {
+            if (ReferenceEquals(node, root))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     [Fact]
     public void Start_pause_resume_and_home_keep_one_screen_open_at_a_time_and_report_each_start()
     {
@@ -95,6 +137,22 @@ public sealed class MenuAndPlayTests
         Vector3 panel = game.Screen<UI_Pause_Ctrl>("UI_Pause").view["Bg"].Transform.LocalScale;
         Assert.Equal(scale, panel.X, 3);
         Assert.Equal(scale, panel.Y, 3);
+    }
+
+    [Fact]
+    public void An_open_pop_up_refits_its_panel_when_the_window_is_resized()
+    {
+        using var game = new ScreenGame();
+        var set = game.Open<UI_Set_Ctrl>(game.Screen<UI_Main_Ctrl>("UI_Main"), "Btn_Set", "UI_Set");
+        Transform panel = set.view["Image_Bg"].Transform;
+        Assert.Equal(1f, panel.LocalScale.X, 3);
+
+        game.Resize(360, 960);
+        Assert.Equal(2f / 3f, panel.LocalScale.X, 3);
+        Assert.Equal(2f / 3f, panel.LocalScale.Y, 3);
+
+        game.Resize(540, 960);
+        Assert.Equal(1f, panel.LocalScale.X, 3);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Mistorb.Game.Data;
 using Mistorb.Game.Framework;
 using Mistorb.Game.UI;
+using Mistorb.Sdk;
 using static Mistorb.Content.Tests.Screens.ScreenGame;
 
 namespace Mistorb.Content.Tests.Screens;
@@ -43,6 +44,20 @@ public sealed class RewardTests
         Assert.Equal(["UI_Main"], Ui.uiDic.Keys);
         game.Step(2);
         Assert.Equal("2", game.Screen<UI_Main_Ctrl>("UI_Main").Text_CurLevel!.Value);
+    }
+
+    [Fact]
+    public void An_interstitial_over_the_win_screen_closes_with_its_own_button()
+    {
+        using var game = new ScreenGame();
+        Win(game);
+        QvUtils.createNativeIntersitial();
+        game.StepSeconds(0.5f);     // the card has popped in
+
+        game.Click(QvUtils._nativeIntersitialAd!.Find("Card/Close")!, "the interstitial's close button");
+
+        Assert.True(QvUtils._nativeIntersitialAd is null or { IsDestroyed: true });
+        Assert.True(Ui.IsAvtiveUIctrl("UI_GameWin"));
     }
 
     [Fact]

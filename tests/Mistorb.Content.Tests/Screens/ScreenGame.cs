@@ -37,6 +37,14 @@ internal sealed class ScreenGame : IDisposable
 
     public GameHost Host => _game.Host;
 
+    /// <summary>Resizes the window and lets a frame pass for the layout to follow.</summary>
+    public void Resize(int windowWidth, int windowHeight)
+    {
+        _pointer.WindowWidth = windowWidth;
+        _pointer.WindowHeight = windowHeight;
+        Step(2);
+    }
+
     public IReadOnlyList<string> Messages => _game.Game.Messages;
 
     public IEnumerable<string> Errors =>
@@ -57,9 +65,11 @@ internal sealed class ScreenGame : IDisposable
 
     /// <summary>Presses and releases the pointer over the centre of a screen's widget, then lets
     /// a frame pass so what the click opened has run its first frame.</summary>
-    public void Click(UI_ctrl screen, string path)
+    public void Click(UI_ctrl screen, string path) => Click(screen.view[path], path);
+
+    /// <summary>Presses and releases the pointer over the centre of any widget (an SDK view, say).</summary>
+    public void Click(SceneObject target, string path)
     {
-        SceneObject target = screen.view[path];
         Assert.True(target.ActiveInHierarchy, $"{path} is hidden");
         Vector2 at = target.GetComponent<RectTransform>()!.ScreenRect.Center;
         // Nothing may lie over the button (an SDK widget on a narrow screen, say).

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Mistorb.Engine.Core;
+using Mistorb.Engine.Ui;
 using Mistorb.Sdk.Tests.Support;
 
 namespace Mistorb.Sdk.Tests.Sdk;
@@ -51,6 +52,23 @@ public sealed class QvUtilsTests
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData("en-US", "《隐私协议》", "Sidebar")]
+    [InlineData("zh-Hans", "《隐私协议》", "侧边栏")]
+    [InlineData("zh-Hant", "《隱私協議》", "側邊欄")]
+    public void The_widgets_speak_the_device_language_and_a_chinese_link_takes_its_script(string language, string link, string sidebar)
+    {
+        using var sdk = new SdkGame(language: language);
+        sdk.AgreeToPrivacy();
+
+        QvUtils.showPrivacyWidget(new QvAdParame(null, 20, 20, -1, -1) { language = "zh" });
+        QvUtils.showSidebarWidget(new QvAdParame(null, 20, 200, -1, -1), null);
+        sdk.Step();
+
+        Assert.Equal(link, QvUtils._privacyWidget!.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(sidebar, QvUtils._sideBarWidget!.GetComponent<QvRewardWidget>()!.Label!.Value);
     }
 
     [Fact]

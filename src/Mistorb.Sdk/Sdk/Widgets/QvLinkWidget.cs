@@ -21,7 +21,7 @@ public sealed class QvLinkWidget : Behaviour
         Button?.onClick.Add(On_Btn_Open);
         if (Label != null && Opens == Target.MoreGames)
         {
-            Label.Value = QvWidgetText.Pick("More games", "更多游戏");
+            Label.Value = QvWidgetText.Pick("More games", "更多游戏", "更多遊戲");
         }
     }
 

@@ -26,14 +26,14 @@ public sealed class QvNativeAdView : Behaviour
         {
             Label.Value = View switch
             {
-                Kind.Banner => QvWidgetText.Pick("Banner ad placeholder", "横幅广告占位"),
-                Kind.Interstitial => QvWidgetText.Pick("Interstitial ad placeholder", "插屏广告占位"),
-                _ => QvWidgetText.Pick("Ad", "广告"),
+                Kind.Banner => QvWidgetText.Pick("Banner ad placeholder", "横幅广告占位", "橫幅廣告佔位"),
+                Kind.Interstitial => QvWidgetText.Pick("Interstitial ad placeholder", "插屏广告占位", "插頁廣告佔位"),
+                _ => QvWidgetText.Pick("Ad", "广告", "廣告"),
             };
         }
         if (Caption != null)
         {
-            Caption.Value = QvWidgetText.Pick("An ad would show here in the store build.", "正式版本会在这里展示广告。");
+            Caption.Value = QvWidgetText.Pick("An ad would show here in the store build.", "正式版本会在这里展示广告。", "正式版本會在這裡展示廣告。");
         }
     }
 

@@ -58,7 +58,7 @@ public sealed class QvPrivacyPanel : Behaviour
     {
         if (Title != null)
         {
-            Title.Value = QvWidgetText.Pick("Privacy Policy", "用户协议与隐私政策");
+            Title.Value = QvWidgetText.Pick("Privacy Policy", "用户协议与隐私政策", "用戶協議與隱私政策");
         }
         if (Body != null)
         {
@@ -68,15 +68,17 @@ public sealed class QvPrivacyPanel : Behaviour
                 "collect your name, contacts or location. Ads may be shown by our partners.\n\nTap \"Agree\" to accept " +
                 "and start playing.",
                 "欢迎来玩！为了运行游戏，我们会在本机保存你的进度和设置，并发送匿名的游戏统计（关卡开始与完成）和广告事件，" +
-                "帮助我们改进游戏。我们不会收集你的姓名、联系人或位置。广告可能由合作伙伴展示。\n\n点击“同意”即表示接受并开始游戏。");
+                "帮助我们改进游戏。我们不会收集你的姓名、联系人或位置。广告可能由合作伙伴展示。\n\n点击“同意”即表示接受并开始游戏。",
+                "歡迎來玩！為了執行遊戲，我們會在本機儲存你的進度和設定，並傳送匿名的遊戲統計（關卡開始與完成）和廣告事件，" +
+                "幫助我們改進遊戲。我們不會收集你的姓名、聯絡人或位置。廣告可能由合作夥伴展示。\n\n點擊「同意」即表示接受並開始遊戲。");
         }
         if (AgreeLabel != null)
         {
-            AgreeLabel.Value = QvWidgetText.Pick("Agree", "同意");
+            AgreeLabel.Value = QvWidgetText.Pick("Agree", "同意", "同意");
         }
         if (CloseLabel != null)
         {
-            CloseLabel.Value = QvWidgetText.Pick("Close", "关闭");
+            CloseLabel.Value = QvWidgetText.Pick("Close", "关闭", "關閉");
         }
         if (AgreeButton != null)
         {

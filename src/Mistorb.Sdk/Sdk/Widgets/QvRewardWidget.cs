@@ -25,7 +25,7 @@ public sealed class QvRewardWidget : Behaviour
         Button?.onClick.Add(On_Btn_Reward);
         if (Label != null)
         {
-            Label.Value = Reward == Kind.Shortcut ? QvWidgetText.Pick("Add to desktop", "添加桌面") : QvWidgetText.Pick("Sidebar", "侧边栏");
+            Label.Value = Reward == Kind.Shortcut ? QvWidgetText.Pick("Add to desktop", "添加桌面", "加到桌面") : QvWidgetText.Pick("Sidebar", "侧边栏", "側邊欄");
         }
         refreshRedPoint();
     }

@@ -18,15 +18,15 @@ public sealed class QvSideBarPanel : Behaviour
         CloseButton?.onClick.Add(On_Btn_Close);
         if (Title != null)
         {
-            Title.Value = QvWidgetText.Pick("Sidebar reward", "侧边栏奖励");
+            Title.Value = QvWidgetText.Pick("Sidebar reward", "侧边栏奖励", "側邊欄獎勵");
         }
         if (Body != null)
         {
-            Body.Value = QvWidgetText.Pick("Open the game from the sidebar to get a gift every day!", "从侧边栏进入游戏，每天都能领取礼物！");
+            Body.Value = QvWidgetText.Pick("Open the game from the sidebar to get a gift every day!", "从侧边栏进入游戏，每天都能领取礼物！", "從側邊欄進入遊戲，每天都能領取禮物！");
         }
         if (ClaimLabel != null)
         {
-            ClaimLabel.Value = QvUtils.checkSidebarClaimed() ? QvWidgetText.Pick("Claimed today", "今日已领取") : QvWidgetText.Pick("Claim", "领取");
+            ClaimLabel.Value = QvUtils.checkSidebarClaimed() ? QvWidgetText.Pick("Claimed today", "今日已领取", "今日已領取") : QvWidgetText.Pick("Claim", "领取", "領取");
         }
     }
 
