@@ -92,7 +92,7 @@ public sealed class PreviewDirector : Behaviour
         if (Time.FrameCount == ShowAdsFrame)
         {
             QvUtils.createNativeBanner();
-            QvUtils.showMsg(QvWidgetText.Pick("Reward claimed: 50 coins", "领取成功：50金币"));
+            QvUtils.showMsg(QvWidgetText.Pick("Reward claimed: 50 coins", "领取成功：50金币", "領取成功：50金幣"));
         }
         else if (Time.FrameCount == ShowInterstitialFrame)
         {
