@@ -110,20 +110,20 @@ public sealed class DeploymentSettings
     {
         foreach (string key in _values.Keys.Order(StringComparer.Ordinal))
         {
-            SettingKey? spec = null;
+            SettingKey? match = null;
             foreach (SettingKey k in known)
             {
                 if (k.Name == key)
                 {
-                    spec = k;
+                    match = k;
                     break;
                 }
             }
-            if (spec == null)
+            if (match == null)
             {
                 Log.Warning($"settings file '{source}': unknown key '{key}' is not used");
             }
-            else if (spec.Problem(_values[key]) is string problem)
+            else if (match.Problem(_values[key]) is string problem)
             {
                 throw new SettingsException($"settings file '{source}': '{key}' {problem}");
             }
