@@ -111,7 +111,11 @@ public static class GameApp
             stop.Report();
             return Outcome(host, ran, autopilot);
         }
-        var window = new RaylibWindowRunner(host, new WindowOptions { Stats = options.Stats, Renderer = quality }) { Script = script };
+        // The autopilot's timing reads the game's clock: stepped by a fixed sixtieth, a window run
+        // plays each level as the headless run does, however loaded the machine. A --stats run keeps
+        // real time, since it measures frames as a player meets them.
+        var windowOptions = new WindowOptions { Stats = options.Stats, Renderer = quality, FixedStep = autopilot != null && !options.Stats };
+        var window = new RaylibWindowRunner(host, windowOptions) { Script = script };
         window.Statistics?.Mark("main", mainAt);
         window.Statistics?.Mark("host", hostAt);
         window.Statistics?.Mark("start scene", sceneAt);
