@@ -17,11 +17,12 @@ shift $(( $# > 2 ? 2 : $# )) || true
 [ "${1:-}" = "--" ] && shift
 extra=("$@")
 
-# MISTORB_APP measures another build (an older one, for a before/after pair).
+# MISTORB_APP measures another build (an older one, for a before/after pair); by default the
+# shipped desktop game, the native build (README: "Build the desktop game").
 app=${MISTORB_APP:-}
 if [ -z "$app" ]; then
-    dotnet build src/Mistorb.App -c Release -v q -nologo >/dev/null
-    app=src/Mistorb.App/bin/Release/net10.0/Mistorb
+    dotnet publish src/Mistorb.App -c Release -p:PublishAot=true -v q -nologo >/dev/null
+    app=$(ls src/Mistorb.App/bin/Release/net10.0/*/publish/Mistorb | head -n 1)
 fi
 replay=$(dpkg -L neverball-common | grep '/demo1\.nbr$' | head -n 1)
 scratch=$(mktemp -d)

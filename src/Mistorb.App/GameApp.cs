@@ -9,6 +9,7 @@ using Mistorb.Engine.Input;
 using Mistorb.Engine.Platform;
 using Mistorb.Engine.Scripting;
 using Mistorb.Engine.Storage;
+using Mistorb.Game;
 using Mistorb.Game.Data;
 using Mistorb.Game.Framework;
 using Mistorb.Sdk;
@@ -26,6 +27,7 @@ public static class GameApp
     {
         ComponentRegistry.RegisterAssembly(typeof(QvUtils).Assembly);
         ComponentRegistry.RegisterAssembly(typeof(GameLanch).Assembly);
+        GameContentTypes.Register();
     }
 
     public static int Run(AppOptions options)

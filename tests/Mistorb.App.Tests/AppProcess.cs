@@ -215,14 +215,20 @@ public static class AppProcess
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string framework = here.Name;
         string configuration = here.Parent!.Name;
-        for (DirectoryInfo? d = here; d != null; d = d.Parent)
+        return Path.Combine(RepoRoot(), "src", "Mistorb.App", "bin", configuration, framework, "Mistorb.dll");
+    }
+
+    /// <summary>The repository these tests were built from (the folder of Mistorb.sln).</summary>
+    public static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {
             if (File.Exists(Path.Combine(d.FullName, "Mistorb.sln")))
             {
-                return Path.Combine(d.FullName, "src", "Mistorb.App", "bin", configuration, framework, "Mistorb.dll");
+                return d.FullName;
             }
         }
-        throw new DirectoryNotFoundException("The repository root (Mistorb.sln) is not above " + here.FullName);
+        throw new DirectoryNotFoundException("The repository root (Mistorb.sln) is not above " + AppContext.BaseDirectory);
     }
 
     /// <summary>Copies the built app with its resources and bundles into <paramref name="folder"/>, so

@@ -1,12 +1,17 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Mistorb.Engine.Rendering;
 
 namespace Mistorb.Engine.Content;
 
 /// <summary>JSON settings shared by prefab and scene files: vectors as arrays, fields included.</summary>
 public static class ContentJson
 {
+    private static readonly LayerTypes s_layerTypes = new();
+
     public static JsonSerializerOptions Options { get; } = Create();
 
     private static JsonSerializerOptions Create()
@@ -16,9 +21,54 @@ public static class ContentJson
             IncludeFields = true,
             AllowTrailingCommas = true,
             ReadCommentHandling = JsonCommentHandling.Skip,
-            Converters = { new Vector2Converter(), new Vector3Converter(), new Vector4Converter(), new JsonStringEnumConverter() },
+            Converters = { new Vector2Converter(), new Vector3Converter(), new Vector4Converter() },
+            // Value types that files set come with readers made at build time: the native build
+            // cannot make the serializer's code for a struct or enum type at run time. Any other
+            // type is read by reflection, as before.
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(EngineContentTypes.Default, s_layerTypes, new DefaultJsonTypeInfoResolver()),
         };
+        // The enum converter for any enum type builds its code at run time; where that is possible it
+        // reads enums of types no layer listed. The listed types read names through their own.
+        if (RuntimeFeature.IsDynamicCodeSupported)
+        {
+            o.Converters.Add(new JsonStringEnumConverter());
+        }
         return o;
+    }
+
+    /// <summary>Lets later layers list the value types their components' fields hold (see
+    /// <see cref="EngineContentTypes"/>), ahead of the reflection reader.</summary>
+    public static void AddTypes(IJsonTypeInfoResolver types) => s_layerTypes.Add(types);
+
+    // Asked only the first time a type is read (the options keep what it answers), so layers that
+    // add their types after the first file was read still count.
+    private sealed class LayerTypes : IJsonTypeInfoResolver
+    {
+        private volatile IJsonTypeInfoResolver[] _layers = [];
+        private readonly object _lock = new();
+
+        public void Add(IJsonTypeInfoResolver types)
+        {
+            lock (_lock)
+            {
+                if (Array.IndexOf(_layers, types) < 0)
+                {
+                    _layers = [.. _layers, types];
+                }
+            }
+        }
+
+        public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options)
+        {
+            foreach (IJsonTypeInfoResolver layer in _layers)
+            {
+                if (layer.GetTypeInfo(type, options) is { } info)
+                {
+                    return info;
+                }
+            }
+            return null;
+        }
     }
 
     /// <summary>Lets later layers teach the files new value types (colours, rects, …).</summary>
@@ -108,3 +158,20 @@ public static class ContentJson
         }
     }
 }
+
+/// <summary>The engine's value types that component fields and file nodes hold.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true, UseStringEnumConverter = true)]
+[JsonSerializable(typeof(bool))]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(float))]
+[JsonSerializable(typeof(string[]))]
+[JsonSerializable(typeof(List<bool>))]
+[JsonSerializable(typeof(Dictionary<string, string>))]
+[JsonSerializable(typeof(Vector2))]
+[JsonSerializable(typeof(Vector3))]
+[JsonSerializable(typeof(Vector4))]
+[JsonSerializable(typeof(Quaternion))]
+[JsonSerializable(typeof(Color))]
+[JsonSerializable(typeof(Color[]))]
+[JsonSerializable(typeof(ParticleBurst[]))]
+public sealed partial class EngineContentTypes : JsonSerializerContext;

@@ -273,8 +273,22 @@ public sealed class Prefab
             }
             return items;
         }
+        if (type.IsEnum)
+        {
+            return ReadEnum(type, value);
+        }
         return value.Deserialize(type, ContentJson.Options);
     }
+
+    /// <summary>An enum field by name (any case) or number. Read here rather than by the serializer's
+    /// enum converter, which needs code made for each enum type at run time: the native build has none.</summary>
+    private static object ReadEnum(Type type, JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String when value.GetString() is { } name && name.Length > 0 && !char.IsAsciiDigit(name[0]) && name[0] != '-'
+            => Enum.Parse(type, name, ignoreCase: true),
+        JsonValueKind.Number => Enum.ToObject(type, value.GetInt64()),
+        _ => throw new FormatException($"expected a name of {type.Name}"),
+    };
 
     private static object Resolve(Func<string, SceneObject?> find, Type type, JsonElement value)
     {
