@@ -16,20 +16,10 @@ internal sealed class RaylibCloudLayer : IDisposable
     /// <summary>Texels on a side: fine enough for the smallest noise octave where clouds are seen.</summary>
     public const int Size = 512;
 
-    /// <summary>How far the cloud plane reaches from under the camera, in plane units: at the
-    /// horizon a direction lands 1.3 / 0.25 away; the rest is room for the drift between bakes.</summary>
-    private const float Reach = 5.3f;
-
-    private const float Texel = 2f * Reach / Size;
-
-    /// <summary>The clouds' drift in plane units a second.</summary>
-    private static readonly Vector2 Drift = new(0.004f, 0.0015f);
-
     private Shader _bake;
     private int _bakeLoc = -1;
     private RenderTexture2D _target;
-    private Vector2 _origin;
-    private float _cover = -1f;
+    private CloudPlacement _placement;
     private bool _failed;
 
     /// <summary>Pictures baked since this layer was made.</summary>
@@ -52,17 +42,10 @@ internal sealed class RaylibCloudLayer : IDisposable
         {
             return false;
         }
-        Vector2 drift = Drift * time;
-        Vector2 moved = drift - _origin;
-        // Exact comparison: a new cover always bakes, and a fraction of a texel of drift never does.
-        if (cover != _cover || moved.X < 0f || moved.Y < 0f || moved.X >= Texel || moved.Y >= Texel || Bakes == 0)
+        if (_placement.Update(cover, time, out lookup))
         {
-            _origin = new Vector2(MathF.Floor(drift.X / Texel), MathF.Floor(drift.Y / Texel)) * Texel;
-            _cover = cover;
             Bake();
-            moved = drift - _origin;
         }
-        lookup = new Vector4(moved.X + Reach, moved.Y + Reach, 1f / (2f * Reach), 0f);
         return true;
     }
 
@@ -94,7 +77,8 @@ internal sealed class RaylibCloudLayer : IDisposable
     {
         RL.BeginTextureMode(_target);
         RL.BeginShaderMode(_bake);
-        RL.SetShaderValue(_bake, _bakeLoc, new Vector4(_origin.X - Reach, _origin.Y - Reach, Texel, _cover), ShaderUniformDataType.Vec4);
+        Vector2 corner = _placement.Origin - new Vector2(CloudPlacement.Reach);
+        RL.SetShaderValue(_bake, _bakeLoc, new Vector4(corner.X, corner.Y, CloudPlacement.Texel, _placement.Cover), ShaderUniformDataType.Vec4);
         RL.DrawRectangle(0, 0, Size, Size, Color.White);
         RL.EndShaderMode();
         RL.EndTextureMode();
@@ -113,6 +97,47 @@ internal sealed class RaylibCloudLayer : IDisposable
             RL.UnloadShader(_bake);
             _bake = default;
         }
-        Bakes = 0;
+        _placement = default;
+    }
+}
+
+/// <summary>Where the baked cloud picture lies on the cloud plane, and when it must be baked again.</summary>
+internal struct CloudPlacement
+{
+    /// <summary>How far the cloud plane reaches from under the camera, in plane units: at the
+    /// horizon a direction lands 1.3 / 0.25 away; the rest is room for the drift between bakes.</summary>
+    public const float Reach = 5.3f;
+
+    public const float Texel = 2f * Reach / RaylibCloudLayer.Size;
+
+    /// <summary>The clouds' drift in plane units a second.</summary>
+    public static readonly Vector2 Drift = new(0.004f, 0.0015f);
+
+    private bool _placed;
+    private Vector2 _cell;
+
+    /// <summary>Plane point under the picture's centre: a whole number of texels.</summary>
+    public Vector2 Origin => _cell * Texel;
+
+    public float Cover { get; private set; }
+
+    /// <summary>True when the picture must be baked again (first use, a new cover, or the drift
+    /// crossed into another texel). <paramref name="lookup"/> takes a plane point to the picture's
+    /// coordinates: (point + xy) * z.</summary>
+    public bool Update(float cover, float time, out Vector4 lookup)
+    {
+        Vector2 drift = Drift * time;
+        // Texel numbers, not plane positions, decide: rounding cannot make two frames in one texel disagree.
+        Vector2 cell = new(MathF.Floor(drift.X / Texel), MathF.Floor(drift.Y / Texel));
+        bool bake = !_placed || cover != Cover || cell != _cell;
+        if (bake)
+        {
+            _cell = cell;
+            Cover = cover;
+            _placed = true;
+        }
+        Vector2 moved = Vector2.Clamp(drift - Origin, Vector2.Zero, new Vector2(Texel));
+        lookup = new Vector4(moved.X + Reach, moved.Y + Reach, 1f / (2f * Reach), 0f);
+        return bake;
     }
 }
