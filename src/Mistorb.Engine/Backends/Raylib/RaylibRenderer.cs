@@ -27,6 +27,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     private readonly List<Camera> _cameras = [];
     private readonly RaylibGpuResources _gpu = new();
     private readonly RaylibStaticBatches _batches;
+    private readonly RigidBatcher _rigid;
     private readonly RaylibBackdrop _backdrop = new();
     private readonly RaylibEdgeFilter _edges = new();
     private readonly Rendering.Material _fallback = Rendering.Material.Lit(Rendering.Color.White, "Default");
@@ -56,6 +57,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     {
         Options = options ?? new RendererOptions();
         _batches = new RaylibStaticBatches(_fallback);
+        _rigid = new RigidBatcher(_fallback);
     }
 
     public RendererOptions Options { get; }
@@ -81,6 +83,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         }
         EnsureLoaded();
         _batches.Update(_registry);
+        _rigid.Update(_registry);
         bool filtered = false;
         for (int i = 0; i < _cameras.Count; i++)
         {
@@ -285,6 +288,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         }
         _disposed = true;
         _batches.Dispose();
+        _rigid.Reset();
         _gpu.Dispose();
         _shadow?.Dispose();
         _lit?.Dispose();

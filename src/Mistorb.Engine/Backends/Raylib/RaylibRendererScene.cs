@@ -193,11 +193,12 @@ public sealed partial class RaylibRenderer
         Rlgl.DrawRenderBatchActive();
         _gl!.Flush();
         _blendedCount = 0;
+        DrawRigidBatches(frustum);
         List<MeshRenderer> renderers = _registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (r.Mesh == null || StaticBatcher.IsBatched(r))
+            if (r.Mesh == null || StaticBatcher.IsBatched(r) || _rigid.DrawsMerged(r))
             {
                 continue;
             }
@@ -217,6 +218,27 @@ public sealed partial class RaylibRenderer
             DrawSurface(_gpu.Mesh(r.Mesh), world, material, r.Color, r.ReceiveShadows);
         }
         DrawParticleCubes();
+    }
+
+    /// <summary>Moving objects' parts merged per material, at the object's interpolated pose.</summary>
+    private void DrawRigidBatches(Frustum frustum)
+    {
+        IReadOnlyList<RigidBatch> rigid = _rigid.Batches;
+        for (int i = 0; i < rigid.Count; i++)
+        {
+            RigidBatch b = rigid[i];
+            if (!b.Whole)
+            {
+                continue;
+            }
+            Matrix4x4 world = RenderPose.World(b.Anchor);
+            if (!frustum.Intersects(b.Mesh.Bounds.Transform(world)))
+            {
+                _culled++;
+                continue;
+            }
+            DrawSurface(_gpu.Mesh(b.Mesh), world, b.Material, Rendering.Color.White, b.ReceiveShadows);
+        }
     }
 
     private void AddBlended(MeshRenderer r, Matrix4x4 world, Bounds bounds)
