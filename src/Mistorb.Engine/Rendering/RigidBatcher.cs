@@ -116,19 +116,21 @@ public sealed class RigidBatcher
             parts.Add(r);
         }
         var builder = new MeshBuilder();
+        var far = new MeshBuilder();
         foreach (KeyValuePair<(SceneObject, Material, bool, bool), List<MeshRenderer>> g in _groups)
         {
             if (g.Value.Count < 2)
             {
                 continue;
             }
-            var batch = new RigidBatch(g.Key.Item1.Transform, g.Key.Item2, g.Key.Item3, g.Key.Item4, [.. g.Value], builder);
+            var batch = new RigidBatch(g.Key.Item1.Transform, g.Key.Item2, g.Key.Item3, g.Key.Item4, [.. g.Value], builder, far);
             _batches.Add(batch);
             foreach (MeshRenderer part in g.Value)
             {
                 _byPart[part] = batch;
             }
             builder.Clear();
+            far.Clear();
         }
         _groups.Clear();
     }
@@ -158,7 +160,7 @@ public sealed class RigidBatch
     private readonly int[] _meshVersions;
     private readonly Color[] _tints;
 
-    internal RigidBatch(Transform anchor, Material material, bool castShadows, bool receiveShadows, MeshRenderer[] parts, MeshBuilder builder)
+    internal RigidBatch(Transform anchor, Material material, bool castShadows, bool receiveShadows, MeshRenderer[] parts, MeshBuilder builder, MeshBuilder far)
     {
         Anchor = anchor;
         Material = material;
@@ -178,11 +180,12 @@ public sealed class RigidBatch
             _tints[i] = r.Color;
             // The tint goes into the vertex colours, so the batch draws untinted.
             builder.Append(r.Mesh!, _poses[i], r.Color);
+            far.Append(r.Mesh!.Far ?? r.Mesh, _poses[i], r.Color);
         }
-        Mesh = builder.Build("Merged " + anchor.Owner.Name + " " + material.Name);
+        Mesh = MeshBuilder.BuildWithFar(builder, far, "Merged " + anchor.Owner.Name + " " + material.Name);
     }
 
-    /// <summary>The parts in the anchor's space.</summary>
+    /// <summary>The parts in the anchor's space, with their coarser cuts as its <see cref="Mesh.Far"/>.</summary>
     public Mesh Mesh { get; }
 
     public Transform Anchor { get; }

@@ -187,7 +187,7 @@ public sealed partial class RaylibRenderer
                 _culled++;
                 continue;
             }
-            DrawSurface(b.Mesh, Matrix4x4.Identity, b.Material, Rendering.Color.White, b.ReceiveShadows);
+            DrawSurface(b.ForDistance(_frame.CameraPosition), Matrix4x4.Identity, b.Material, Rendering.Color.White, b.ReceiveShadows);
         }
         // The rasteriser threads start on the level's bulk while this thread submits the rest.
         Rlgl.DrawRenderBatchActive();
@@ -215,7 +215,7 @@ public sealed partial class RaylibRenderer
                 AddBlended(r, world, bounds);
                 continue;
             }
-            DrawSurface(_gpu.Mesh(r.Mesh), world, material, r.Color, r.ReceiveShadows);
+            DrawSurface(_gpu.Mesh(r.Mesh.ForDistance(_frame.CameraPosition, bounds)), world, material, r.Color, r.ReceiveShadows);
         }
         DrawParticleCubes();
     }
@@ -232,12 +232,13 @@ public sealed partial class RaylibRenderer
                 continue;
             }
             Matrix4x4 world = RenderPose.World(b.Anchor);
-            if (!frustum.Intersects(b.Mesh.Bounds.Transform(world)))
+            Bounds bounds = b.Mesh.Bounds.Transform(world);
+            if (!frustum.Intersects(bounds))
             {
                 _culled++;
                 continue;
             }
-            DrawSurface(_gpu.Mesh(b.Mesh), world, b.Material, Rendering.Color.White, b.ReceiveShadows);
+            DrawSurface(_gpu.Mesh(b.Mesh.ForDistance(_frame.CameraPosition, bounds)), world, b.Material, Rendering.Color.White, b.ReceiveShadows);
         }
     }
 
