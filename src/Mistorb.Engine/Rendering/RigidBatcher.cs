@@ -9,11 +9,14 @@ namespace Mistorb.Engine.Rendering;
 /// and beam, a boat's hull and cabin. On a software renderer every draw call costs the submitting
 /// thread as much as a few hundred triangles, and a hazard is a dozen small parts.
 /// <para>
-/// Parts move together when they sit under the same rigid body (its object is the anchor), or,
-/// without a body above them, under the same parent. A part whose pose against its anchor changes
-/// after it was merged (a fan turning on its own node, a coin spinning), or whose mesh, material,
-/// tint or shadow flags change, is taken out for good and drawn alone: each part can cost at most
-/// one rebuild, so steady play never rebuilds. While any part of a batch is faded or switched off
+/// Parts move together when they sit under the same rigid body (its object is the anchor). A part
+/// without a body above it starts out anchored at the top of its scene, so props that never move
+/// (revival flags, gantries) merge across the level, split by the static batches' 48 m cells so
+/// they still cull by region. When such a part's pose against its anchor changes (a fan turning on
+/// its own node, a coin spinning), its anchor moves one object down towards it; under its parent,
+/// or under a body, a part that still moves, or whose mesh, material, tint or shadow flags change,
+/// is taken out for good and drawn alone. Each part costs at most a few rebuilds, so steady play
+/// never rebuilds. While any part of a batch is faded or switched off
 /// the batch is not drawn merged that frame and its parts draw one by one, so a part that turns
 /// see-through does so alone, exactly as before.
 /// </para>
@@ -24,7 +27,9 @@ public sealed class RigidBatcher
     private readonly Dictionary<MeshRenderer, RigidBatch> _byPart = [];
     private readonly HashSet<MeshRenderer> _loose = [];
     private readonly HashSet<MeshRenderer> _known = [];
-    private readonly Dictionary<(SceneObject, Material, bool, bool), List<MeshRenderer>> _groups = [];
+    private readonly HashSet<MeshRenderer> _moved = [];
+    private readonly Dictionary<MeshRenderer, int> _lowered = [];
+    private readonly Dictionary<(SceneObject, Material, bool, bool, int, int), List<MeshRenderer>> _groups = [];
     private readonly Material _fallback;
     private RenderRegistry? _registry;
 
@@ -54,6 +59,7 @@ public sealed class RigidBatcher
         {
             _loose.Clear();
             _known.Clear();
+            _lowered.Clear();
             _registry = registry;
         }
         IReadOnlyList<MeshRenderer> renderers = registry.Renderers;
@@ -64,8 +70,13 @@ public sealed class RigidBatcher
         }
         for (int i = 0; i < _batches.Count; i++)
         {
-            changed |= !_batches[i].Check(_loose);
+            changed |= !_batches[i].Check(_loose, _moved);
         }
+        foreach (MeshRenderer r in _moved)
+        {
+            Lower(r);
+        }
+        _moved.Clear();
         if (!changed)
         {
             return false;
@@ -73,8 +84,9 @@ public sealed class RigidBatcher
         Rebuild(renderers);
         for (int i = 0; i < _batches.Count; i++)
         {
-            _batches[i].Check(_loose);
+            _batches[i].Check(_loose, _moved);
         }
+        _moved.Clear();
         return true;
     }
 
@@ -85,6 +97,7 @@ public sealed class RigidBatcher
         _byPart.Clear();
         _loose.Clear();
         _known.Clear();
+        _lowered.Clear();
         _registry = null;
     }
 
@@ -95,6 +108,18 @@ public sealed class RigidBatcher
         _byPart.Clear();
         _known.RemoveWhere(static r => r.IsDestroyed);
         _loose.RemoveWhere(static r => r.IsDestroyed);
+        foreach (KeyValuePair<MeshRenderer, int> lowered in _lowered)
+        {
+            if (lowered.Key.IsDestroyed)
+            {
+                _moved.Add(lowered.Key);
+            }
+        }
+        foreach (MeshRenderer r in _moved)
+        {
+            _lowered.Remove(r);
+        }
+        _moved.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
@@ -103,11 +128,14 @@ public sealed class RigidBatcher
                 continue;
             }
             _known.Add(r);
-            if (_loose.Contains(r) || AnchorOf(r.Owner) is not { } anchor)
+            if (_loose.Contains(r) || AnchorOf(r) is not { } anchor)
             {
                 continue;
             }
-            var key = (anchor, r.Material ?? _fallback, r.CastShadows, r.ReceiveShadows);
+            // By where the part's own object stands, so one object's parts never fall on two sides of a cell's edge.
+            Vector3 at = (r.Owner.Parent ?? r.Owner).Transform.Position;
+            var key = (anchor, r.Material ?? _fallback, r.CastShadows, r.ReceiveShadows,
+                (int)MathF.Floor(at.X / StaticBatcher.CellSize), (int)MathF.Floor(at.Z / StaticBatcher.CellSize));
             if (!_groups.TryGetValue(key, out List<MeshRenderer>? parts))
             {
                 parts = [];
@@ -117,7 +145,7 @@ public sealed class RigidBatcher
         }
         var builder = new MeshBuilder();
         var far = new MeshBuilder();
-        foreach (KeyValuePair<(SceneObject, Material, bool, bool), List<MeshRenderer>> g in _groups)
+        foreach (KeyValuePair<(SceneObject, Material, bool, bool, int, int), List<MeshRenderer>> g in _groups)
         {
             if (g.Value.Count < 2)
             {
@@ -135,9 +163,46 @@ public sealed class RigidBatcher
         _groups.Clear();
     }
 
-    /// <summary>The object a part moves with: its carrying body's, else its parent (a part at the
-    /// top of the scene has nothing to share a pose with).</summary>
-    private static SceneObject? AnchorOf(SceneObject part) => RenderPose.CarryingBody(part)?.Owner ?? part.Parent;
+    /// <summary>The object a part is merged in the space of: its carrying body's, else the top of
+    /// its scene lowered by as many objects as its pose has changed against it (never below its
+    /// parent; a part at the top of the scene has nothing to share a pose with).</summary>
+    private SceneObject? AnchorOf(MeshRenderer r)
+    {
+        if (RenderPose.CarryingBody(r.Owner) is { } body)
+        {
+            return body.Owner;
+        }
+        int above = 0;
+        for (SceneObject? o = r.Owner.Parent; o != null; o = o.Parent)
+        {
+            above++;
+        }
+        int up = Math.Max(1, above - _lowered.GetValueOrDefault(r));
+        SceneObject? anchor = r.Owner;
+        for (int i = 0; i < up && anchor != null; i++)
+        {
+            anchor = anchor.Parent;
+        }
+        return anchor;
+    }
+
+    /// <summary>A part moved against its anchor: it is anchored one object lower, or, when it cannot
+    /// go lower, drawn alone from now on.</summary>
+    private void Lower(MeshRenderer r)
+    {
+        int above = 0;
+        for (SceneObject? o = r.Owner.Parent; o != null; o = o.Parent)
+        {
+            above++;
+        }
+        int lowered = _lowered.GetValueOrDefault(r);
+        if (RenderPose.CarryingBody(r.Owner) != null || above - lowered <= 1)
+        {
+            _loose.Add(r);
+            return;
+        }
+        _lowered[r] = lowered + 1;
+    }
 
     /// <summary>A part's pose in its anchor's space: the local matrices from the part up to the anchor.</summary>
     internal static Matrix4x4 PoseIn(Transform part, Transform anchor)
@@ -201,9 +266,10 @@ public sealed class RigidBatch
     /// <summary>Every part is drawn this frame and none is faded: the batch draws instead of them.</summary>
     public bool Whole { get; private set; }
 
-    /// <summary>Looks at every part; one that changed since the merge joins <paramref name="loose"/>
-    /// and false asks for a rebuild.</summary>
-    internal bool Check(HashSet<MeshRenderer> loose)
+    /// <summary>Looks at every part; one that moved against the anchor since the merge joins
+    /// <paramref name="moved"/>, one that changed otherwise <paramref name="loose"/>, and false asks
+    /// for a rebuild.</summary>
+    internal bool Check(HashSet<MeshRenderer> loose, HashSet<MeshRenderer> moved)
     {
         bool intact = true;
         bool apart = false;
@@ -213,9 +279,14 @@ public sealed class RigidBatch
             apart |= r.IsFaded || !r.IsActiveAndEnabled;
             if (!ReferenceEquals(r.Mesh, _meshes[i]) || r.Mesh!.Version != _meshVersions[i] || r.Color != _tints[i] ||
                 (r.Material ?? Material) != Material || r.CastShadows != CastShadows || r.ReceiveShadows != ReceiveShadows ||
-                r.IsStatic || r.IsDestroyed || RigidBatcher.PoseIn(r.Transform, Anchor) != _poses[i])
+                r.IsStatic || r.IsDestroyed)
             {
                 loose.Add(r);
+                intact = false;
+            }
+            else if (RigidBatcher.PoseIn(r.Transform, Anchor) != _poses[i])
+            {
+                moved.Add(r);
                 intact = false;
             }
         }

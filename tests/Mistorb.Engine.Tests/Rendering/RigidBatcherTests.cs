@@ -156,4 +156,44 @@ public sealed class RigidBatcherTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(2, _batcher.Builds);
     }
+
+    [Fact]
+    public void Props_without_a_body_merge_across_the_level_by_region_and_a_turning_fan_keeps_its_vanes_together()
+    {
+        var level = new SceneObject("Level");
+        var flags = new List<MeshRenderer>();
+        foreach (float z in new[] { 0f, 10f, 20f, 100f })
+        {
+            var flag = new SceneObject("Flag");
+            flag.SetParent(level, keepWorldPose: false);
+            flag.Transform.LocalPosition = new Vector3(0f, 0f, z);
+            flags.Add(Part(flag, "Pole", Vector3.Zero, _paint));
+        }
+        var dryer = new SceneObject("Dryer");
+        dryer.SetParent(level, keepWorldPose: false);
+        var fan = new SceneObject("Fan");
+        fan.SetParent(dryer, keepWorldPose: false);
+        MeshRenderer housing = Part(dryer, "Housing", Vector3.Zero, _paint);
+        MeshRenderer vane1 = Part(fan, "Vane1", Vector3.UnitY, _paint);
+        MeshRenderer vane2 = Part(fan, "Vane2", -Vector3.UnitY, _paint);
+
+        Update();
+        // The three flags and the dryer near the start in one batch; the one 100 m on has no company.
+        RigidBatch near = Assert.Single(_batcher.Batches);
+        Assert.Same(level.Transform, near.Anchor);
+        Assert.Equal(6, near.Parts.Count);
+        Assert.False(_batcher.DrawsMerged(flags[3]));
+
+        for (int frame = 1; frame <= 10; frame++)
+        {
+            fan.Transform.LocalEulerAngles = new Vector3(0f, 0f, frame * 30f);
+            Update();
+        }
+        // The vanes went down to the fan that turns them, at the cost of two rebuilds.
+        Assert.Equal(3, _batcher.Builds);
+        Assert.Same(fan.Transform, _batcher.Batches.Single(b => b.Parts.Contains(vane1)).Anchor);
+        Assert.True(_batcher.DrawsMerged(vane1) && _batcher.DrawsMerged(vane2) && _batcher.DrawsMerged(housing));
+        Assert.Equal(4, _batcher.Batches.Single(b => b.Parts.Contains(housing)).Parts.Count);
+    }
 }
+
