@@ -11,8 +11,8 @@ namespace Mistorb.Engine.Rendering;
 /// <para>
 /// Parts move together when they sit under the same rigid body (its object is the anchor). A part
 /// without a body above it starts out anchored at the top of its scene, so props that never move
-/// (revival flags, gantries) merge across the level, split by the static batches' 48 m cells so
-/// they still cull by region. When such a part's pose against its anchor changes (a fan turning on
+/// (revival flags, gantries) merge across the level, split by <see cref="CellSize"/> cells so
+/// they still cull by region and turn coarse with distance. When such a part's pose against its anchor changes (a fan turning on
 /// its own node, a coin spinning), its anchor moves one object down towards it; under its parent,
 /// or under a body, a part that still moves, or whose mesh, material, tint or shadow flags change,
 /// is taken out for good and drawn alone. Each part costs at most a few rebuilds, so steady play
@@ -23,6 +23,10 @@ namespace Mistorb.Engine.Rendering;
 /// </summary>
 public sealed class RigidBatcher
 {
+    /// <summary>Side of the ground cells props are merged by: a few props each, small enough that a
+    /// cell's far cut is drawn as soon as its props are <see cref="Tessellation.FarDistance"/> away.</summary>
+    public const float CellSize = 16f;
+
     private readonly List<RigidBatch> _batches = [];
     private readonly Dictionary<MeshRenderer, RigidBatch> _byPart = [];
     private readonly HashSet<MeshRenderer> _loose = [];
@@ -135,7 +139,7 @@ public sealed class RigidBatcher
             // By where the part's own object stands, so one object's parts never fall on two sides of a cell's edge.
             Vector3 at = (r.Owner.Parent ?? r.Owner).Transform.Position;
             var key = (anchor, r.Material ?? _fallback, r.CastShadows, r.ReceiveShadows,
-                (int)MathF.Floor(at.X / StaticBatcher.CellSize), (int)MathF.Floor(at.Z / StaticBatcher.CellSize));
+                (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
             if (!_groups.TryGetValue(key, out List<MeshRenderer>? parts))
             {
                 parts = [];

@@ -162,7 +162,7 @@ public sealed class RigidBatcherTests : IDisposable
     {
         var level = new SceneObject("Level");
         var flags = new List<MeshRenderer>();
-        foreach (float z in new[] { 0f, 10f, 20f, 100f })
+        foreach (float z in new[] { 0f, 5f, 10f, 100f })
         {
             var flag = new SceneObject("Flag");
             flag.SetParent(level, keepWorldPose: false);
@@ -178,7 +178,7 @@ public sealed class RigidBatcherTests : IDisposable
         MeshRenderer vane2 = Part(fan, "Vane2", -Vector3.UnitY, _paint);
 
         Update();
-        // The three flags and the dryer near the start in one batch; the one 100 m on has no company.
+        // The three flags and the dryer near the start share a cell and a batch; the one 100 m on has no company.
         RigidBatch near = Assert.Single(_batcher.Batches);
         Assert.Same(level.Transform, near.Anchor);
         Assert.Equal(6, near.Parts.Count);
