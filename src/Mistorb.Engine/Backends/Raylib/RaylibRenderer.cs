@@ -27,6 +27,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     private readonly List<Camera> _cameras = [];
     private readonly RaylibGpuResources _gpu = new();
     private readonly RaylibStaticBatches _batches;
+    private readonly RigidBatcher _rigid;
     private readonly RaylibBackdrop _backdrop = new();
     private readonly RaylibEdgeFilter _edges = new();
     private readonly RaylibCloudLayer _clouds = new();
@@ -60,6 +61,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     {
         Options = options ?? new RendererOptions();
         _batches = new RaylibStaticBatches(_fallback);
+        _rigid = new RigidBatcher(_fallback);
     }
 
     public RendererOptions Options { get; }
@@ -88,6 +90,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         }
         EnsureLoaded();
         _batches.Update(_registry);
+        _rigid.Update(_registry);
         // Before any camera: a bake draws into a target of its own.
         _cloudsReady = RenderSettings.Skybox is SkyMaterial { Clouds: > 0f } sky
             && _clouds.Prepare(Math.Clamp(sky.Clouds, 0f, 1f), (float)Core.Time.UnscaledElapsed, out _cloudLookup);
@@ -295,6 +298,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         }
         _disposed = true;
         _batches.Dispose();
+        _rigid.Reset();
         _gpu.Dispose();
         _shadow?.Dispose();
         _lit?.Dispose();

@@ -192,17 +192,18 @@ public sealed partial class RaylibRenderer
                 _culled++;
                 continue;
             }
-            DrawSurface(b.Mesh, Matrix4x4.Identity, b.Material, Rendering.Color.White, b.ReceiveShadows);
+            DrawSurface(b.ForDistance(_frame.CameraPosition), Matrix4x4.Identity, b.Material, Rendering.Color.White, b.ReceiveShadows);
         }
         // The rasteriser threads start on the level's bulk while this thread submits the rest.
         Rlgl.DrawRenderBatchActive();
         _gl!.Flush();
         _blendedCount = 0;
+        DrawRigidBatches(frustum);
         List<MeshRenderer> renderers = _registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (r.Mesh == null || StaticBatcher.IsBatched(r))
+            if (r.Mesh == null || StaticBatcher.IsBatched(r) || _rigid.DrawsMerged(r))
             {
                 continue;
             }
@@ -219,9 +220,31 @@ public sealed partial class RaylibRenderer
                 AddBlended(r, world, bounds);
                 continue;
             }
-            DrawSurface(_gpu.Mesh(r.Mesh), world, material, r.Color, r.ReceiveShadows);
+            DrawSurface(_gpu.Mesh(r.Mesh.ForDistance(_frame.CameraPosition, bounds)), world, material, r.Color, r.ReceiveShadows);
         }
         DrawParticleCubes();
+    }
+
+    /// <summary>Moving objects' parts merged per material, at the object's interpolated pose.</summary>
+    private void DrawRigidBatches(Frustum frustum)
+    {
+        IReadOnlyList<RigidBatch> rigid = _rigid.Batches;
+        for (int i = 0; i < rigid.Count; i++)
+        {
+            RigidBatch b = rigid[i];
+            if (!b.Whole)
+            {
+                continue;
+            }
+            Matrix4x4 world = RenderPose.World(b.Anchor);
+            Bounds bounds = b.Mesh.Bounds.Transform(world);
+            if (!frustum.Intersects(bounds))
+            {
+                _culled++;
+                continue;
+            }
+            DrawSurface(_gpu.Mesh(b.Mesh.ForDistance(_frame.CameraPosition, bounds)), world, b.Material, Rendering.Color.White, b.ReceiveShadows);
+        }
     }
 
     private void AddBlended(MeshRenderer r, Matrix4x4 world, Bounds bounds)
