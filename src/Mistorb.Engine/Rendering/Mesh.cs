@@ -57,6 +57,16 @@ public sealed class Mesh
 
     public Bounds Bounds { get; private set; }
 
+    /// <summary>A coarser cut of the same shape for drawing from afar (see
+    /// <see cref="Tessellation.FarDistance"/>); null when there is none. Drawing only: colliders
+    /// and bounds always read this mesh.</summary>
+    public Mesh? Far { get; internal set; }
+
+    /// <summary>This mesh, or its coarser cut when drawn at least <see cref="Tessellation.FarDistance"/>
+    /// from <paramref name="eye"/> with world <paramref name="bounds"/>.</summary>
+    public Mesh ForDistance(Vector3 eye, Bounds bounds) =>
+        Far != null && Tessellation.IsFar(eye, bounds) ? Far : this;
+
     public int VertexCount => Positions.Length;
 
     public int TriangleCount => Indices.Length / 3;
@@ -77,6 +87,8 @@ public sealed class Mesh
     /// <summary>Call after editing the arrays in place.</summary>
     public void MarkChanged()
     {
+        // The coarser cut no longer shows what this mesh does.
+        Far = null;
         RecalculateBounds();
         Version++;
     }

@@ -122,6 +122,20 @@ public sealed class MeshBuilder
     public Mesh Build(string name) =>
         new(name, [.. _positions], [.. _normals], [.. _uvs], [.. _indices], _hasColors ? [.. _colors] : null);
 
+    /// <summary>The mesh of <paramref name="near"/>, with <paramref name="far"/>'s as its coarser cut
+    /// when that saves at least an eighth of the triangles (a second copy of a batch costs memory
+    /// on both sides of the bus); parts appended to both in the same order, far ones from
+    /// <see cref="Mesh.Far"/> where they have it.</summary>
+    public static Mesh BuildWithFar(MeshBuilder near, MeshBuilder far, string name)
+    {
+        Mesh mesh = near.Build(name);
+        if (far.TriangleCount <= near.TriangleCount - (near.TriangleCount / 8))
+        {
+            mesh.Far = far.Build(name + " far");
+        }
+        return mesh;
+    }
+
     public void Clear()
     {
         _positions.Clear();

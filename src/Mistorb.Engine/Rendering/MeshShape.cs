@@ -74,6 +74,18 @@ public sealed record MeshShape
     /// <summary>A fresh mesh of this recipe.</summary>
     public Mesh Build()
     {
+        Mesh near = Build(Tessellation.MaxChordError);
+        Mesh far = Build(Tessellation.FarChordError);
+        if (far.TriangleCount < near.TriangleCount)
+        {
+            near.Far = far;
+        }
+        return near;
+    }
+
+    /// <summary>One cut of the shape, its chords within <paramref name="chordError"/> of the curve.</summary>
+    private Mesh Build(float chordError)
+    {
         int seg(int fallback) => Segments > 0 ? Segments : fallback;
         float radius(float fallback) => Radius > 0f ? Radius : fallback;
         float height(float fallback) => Height > 0f ? Height : fallback;
@@ -82,15 +94,15 @@ public sealed record MeshShape
         // track surfaces the ball rolls on and keep their count.
         Mesh mesh = Kind switch
         {
-            "box" => Box(size(Vector3.One), Radius, Tessellation.RoundedEdge(Radius, seg(3))),
-            "sphere" => Sphere(radius(0.5f), seg(24), Rings > 0 ? Rings : 16),
-            "cylinder" => MeshShapes.Cylinder(radius(0.5f), height(1f), Tessellation.Around(radius(0.5f), seg(24))),
-            "cone" => MeshShapes.Cone(radius(0.5f), height(1f), Tessellation.Around(radius(0.5f), seg(24))),
-            "capsule" => Capsule(radius(0.5f), height(2f), Tessellation.Around(radius(0.5f), seg(24))),
-            "torus" => Torus(radius(1f), Thickness > 0f ? Thickness : 0.25f, seg(32), Sides > 0 ? Sides : 12),
+            "box" => Box(size(Vector3.One), Radius, Tessellation.RoundedEdge(Radius, seg(3), chordError)),
+            "sphere" => Sphere(radius(0.5f), seg(24), Rings > 0 ? Rings : 16, chordError),
+            "cylinder" => MeshShapes.Cylinder(radius(0.5f), height(1f), Tessellation.Around(radius(0.5f), seg(24), maxError: chordError)),
+            "cone" => MeshShapes.Cone(radius(0.5f), height(1f), Tessellation.Around(radius(0.5f), seg(24), maxError: chordError)),
+            "capsule" => Capsule(radius(0.5f), height(2f), Tessellation.Around(radius(0.5f), seg(24), maxError: chordError)),
+            "torus" => Torus(radius(1f), Thickness > 0f ? Thickness : 0.25f, seg(32), Sides > 0 ? Sides : 12, chordError),
             "plane" => MeshShapes.Plane(Flat(size(new Vector3(10, 10, 0))), Math.Max(1, Subdivisions)),
             "quad" => MeshShapes.Quad(Flat(size(new Vector3(1, 1, 0)))),
-            "disc" => MeshShapes.Disc(radius(0.5f), Tessellation.Around(radius(0.5f), seg(32))),
+            "disc" => MeshShapes.Disc(radius(0.5f), Tessellation.Around(radius(0.5f), seg(32), maxError: chordError)),
             "pipe" => MeshShapes.Pipe(radius(1.5f), Arc > 0f ? Arc : 180f, Length > 0f ? Length : 10f, seg(24), Thickness),
             _ => throw new ArgumentException($"unknown mesh kind \"{Kind}\" (known: {string.Join(", ", Kinds)})"),
         };
@@ -110,9 +122,9 @@ public sealed record MeshShape
 
     /// <summary>Rings follow the segments so the facets stay about square; counts in fours and twos
     /// keep vertices on the equator and the axes, so the ball is as wide as its radius says.</summary>
-    private static Mesh Sphere(float radius, int requested, int requestedRings)
+    private static Mesh Sphere(float radius, int requested, int requestedRings, float chordError)
     {
-        int segments = Tessellation.Around(radius, requested);
+        int segments = Tessellation.Around(radius, requested, maxError: chordError);
         if (segments < requested)
         {
             segments = Math.Min(requested, (segments + 3) / 4 * 4);
@@ -124,8 +136,9 @@ public sealed record MeshShape
     private static Mesh Capsule(float radius, float height, int segments) =>
         MeshShapes.Capsule(radius, height, segments, Math.Min(8, Math.Max(2, (segments + 3) / 4)));
 
-    private static Mesh Torus(float radius, float thickness, int segments, int sides) =>
-        MeshShapes.Torus(radius, thickness, Tessellation.Around(radius + thickness, segments), Tessellation.Around(thickness, sides, 6));
+    private static Mesh Torus(float radius, float thickness, int segments, int sides, float chordError) =>
+        MeshShapes.Torus(radius, thickness, Tessellation.Around(radius + thickness, segments, maxError: chordError),
+            Tessellation.Around(thickness, sides, 6, chordError));
 
     /// <summary>Reads a recipe object; keys that the kind does not take are an error.</summary>
     public static MeshShape Read(JsonElement e)

@@ -25,7 +25,7 @@ public static class RenderPose
     }
 
     /// <summary>The rigid body that moves the object: its own, or the nearest one above it.</summary>
-    private static Rigidbody? CarryingBody(SceneObject owner)
+    internal static Rigidbody? CarryingBody(SceneObject owner)
     {
         for (SceneObject? o = owner; o != null; o = o.Parent)
         {

@@ -13,7 +13,7 @@ public sealed class StaticBatcher
     public const float CellSize = 48f;
 
     private readonly List<StaticBatch> _batches = [];
-    private readonly Dictionary<(Material, bool, bool, int, int), MeshBuilder> _groups = [];
+    private readonly Dictionary<(Material, bool, bool, int, int), (MeshBuilder Near, MeshBuilder Far)> _groups = [];
     private long _signature = long.MinValue;
     private RenderRegistry? _registry;
 
@@ -80,16 +80,18 @@ public sealed class StaticBatcher
             Bounds b = r.Mesh!.Bounds.Transform(world);
             var key = (r.Material ?? Fallback, r.CastShadows, r.ReceiveShadows,
                 (int)MathF.Floor(b.Center.X / CellSize), (int)MathF.Floor(b.Center.Z / CellSize));
-            if (!_groups.TryGetValue(key, out MeshBuilder? builder))
+            if (!_groups.TryGetValue(key, out (MeshBuilder Near, MeshBuilder Far) builders))
             {
-                builder = new MeshBuilder();
-                _groups[key] = builder;
+                builders = (new MeshBuilder(), new MeshBuilder());
+                _groups[key] = builders;
             }
-            builder.Append(r.Mesh, world, r.Color);
+            builders.Near.Append(r.Mesh, world, r.Color);
+            builders.Far.Append(r.Mesh.Far ?? r.Mesh, world, r.Color);
         }
-        foreach (KeyValuePair<(Material, bool, bool, int, int), MeshBuilder> g in _groups)
+        foreach (KeyValuePair<(Material, bool, bool, int, int), (MeshBuilder Near, MeshBuilder Far)> g in _groups)
         {
-            Mesh merged = g.Value.Build("Static " + g.Key.Item1.Name);
+            string name = "Static " + g.Key.Item1.Name;
+            Mesh merged = MeshBuilder.BuildWithFar(g.Value.Near, g.Value.Far, name);
             _batches.Add(new StaticBatch(merged, g.Key.Item1, g.Key.Item2, g.Key.Item3));
         }
         _groups.Clear();

@@ -89,4 +89,23 @@ public sealed class StaticBatcherTests : IDisposable
 
         Assert.All(_batcher.Batches[0].Mesh.Colors!, c => Assert.Equal(new Color(0.5f, 0.5f, 1f), c));
     }
+
+    [Fact]
+    public void A_batch_carries_a_far_cut_of_its_pieces_in_the_same_places_when_any_piece_has_one()
+    {
+        Mesh round = new MeshShape { Kind = "box", Size = new(3f, 0.4f, 8f), Radius = 0.06f, Segments = 2 }.Build();
+        Piece(Vector3.Zero, _coral).Mesh = round;
+        Piece(new Vector3(0f, 0f, 10f), _coral);   // a plain box has no coarser cut and goes in as it is
+        Piece(new Vector3(5f, 0f, 0f), _mint);
+
+        Update();
+
+        StaticBatch coral = Assert.Single(_batcher.Batches, b => b.Material == _coral);
+        Mesh far = coral.Mesh.Far!;
+        Assert.Equal(round.Far!.TriangleCount + _box.TriangleCount, far.TriangleCount);
+        Assert.True(Vector3.Distance(coral.Bounds.Min, far.Bounds.Min) < Tessellation.FarChordError);
+        Assert.True(Vector3.Distance(coral.Bounds.Max, far.Bounds.Max) < Tessellation.FarChordError);
+        Assert.Null(Assert.Single(_batcher.Batches, b => b.Material == _mint).Mesh.Far);
+    }
 }
+

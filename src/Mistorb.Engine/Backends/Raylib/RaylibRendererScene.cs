@@ -147,8 +147,9 @@ public sealed partial class RaylibRenderer
 
     private void DrawSky(Rendering.Material material, float radius)
     {
-        RaylibShaderProgram p = _sky!;
         var sky = material as SkyMaterial;
+        float stars = sky == null ? 0f : Math.Clamp(sky.StarDensity, 0f, 1f);
+        RaylibShaderProgram p = stars > 0f ? StarrySky() : _sky!;
         Rendering.Color flat = material.Color;
         p.Set(p.TopColor, Rgb(sky?.TopColor ?? flat));
         p.Set(p.HorizonColor, Rgb(sky?.HorizonColor ?? flat));
@@ -161,11 +162,11 @@ public sealed partial class RaylibRenderer
             sky == null ? 0f : Math.Clamp(sky.SunGlow, 0f, 2f),
             sky == null ? 1f : MathF.Max(0.05f, sky.HorizonSpread),
             0f));
-        p.Set(p.SkyParams, new Vector4(sky == null ? 0f : Math.Clamp(sky.StarDensity, 0f, 1f), _frame.Time,
-            sky == null ? 0f : Math.Clamp(sky.Clouds, 0f, 1f), 0f));
+        p.Set(p.SkyParams, new Vector4(stars, _frame.Time, 0f, 0f));
         Rendering.Color cloud = sky?.CloudColor ?? flat;
-        p.Set(p.CloudColor, new Vector4(cloud.R, cloud.G, cloud.B, cloud.A));
-        p.SetMaps(ToRl(Rendering.Color.White), Rlgl.GetTextureIdDefault(), 0, 0);
+        p.Set(p.CloudColor, new Vector4(cloud.R, cloud.G, cloud.B, _cloudsReady ? cloud.A : 0f));
+        p.Set(p.CloudMap, _cloudLookup);
+        p.SetMaps(ToRl(Rendering.Color.White), _cloudsReady ? _clouds.TextureId : Rlgl.GetTextureIdDefault(), 0, 0);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -174,6 +175,10 @@ public sealed partial class RaylibRenderer
         RL.DrawMesh(part, p.Material, Matrix4x4.Transpose(RaylibFrame.Model(world)));
         _drawCalls++;
     }
+
+    /// <summary>Made on the first night: most levels never need it.</summary>
+    private RaylibShaderProgram StarrySky() =>
+        _starrySky ??= new RaylibShaderProgram("starry sky", RaylibRendererShaders.SkyVertex, RaylibRendererShaders.StarrySkyFragment);
 
     private void DrawOpaque()
     {
@@ -187,17 +192,18 @@ public sealed partial class RaylibRenderer
                 _culled++;
                 continue;
             }
-            DrawSurface(b.Mesh, Matrix4x4.Identity, b.Material, Rendering.Color.White, b.ReceiveShadows);
+            DrawSurface(b.ForDistance(_frame.CameraPosition), Matrix4x4.Identity, b.Material, Rendering.Color.White, b.ReceiveShadows);
         }
         // The rasteriser threads start on the level's bulk while this thread submits the rest.
         Rlgl.DrawRenderBatchActive();
         _gl!.Flush();
         _blendedCount = 0;
+        DrawRigidBatches(frustum);
         List<MeshRenderer> renderers = _registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (r.Mesh == null || StaticBatcher.IsBatched(r))
+            if (r.Mesh == null || StaticBatcher.IsBatched(r) || _rigid.DrawsMerged(r))
             {
                 continue;
             }
@@ -214,9 +220,31 @@ public sealed partial class RaylibRenderer
                 AddBlended(r, world, bounds);
                 continue;
             }
-            DrawSurface(_gpu.Mesh(r.Mesh), world, material, r.Color, r.ReceiveShadows);
+            DrawSurface(_gpu.Mesh(r.Mesh.ForDistance(_frame.CameraPosition, bounds)), world, material, r.Color, r.ReceiveShadows);
         }
         DrawParticleCubes();
+    }
+
+    /// <summary>Moving objects' parts merged per material, at the object's interpolated pose.</summary>
+    private void DrawRigidBatches(Frustum frustum)
+    {
+        IReadOnlyList<RigidBatch> rigid = _rigid.Batches;
+        for (int i = 0; i < rigid.Count; i++)
+        {
+            RigidBatch b = rigid[i];
+            if (!b.Whole)
+            {
+                continue;
+            }
+            Matrix4x4 world = RenderPose.World(b.Anchor);
+            Bounds bounds = b.Mesh.Bounds.Transform(world);
+            if (!frustum.Intersects(bounds))
+            {
+                _culled++;
+                continue;
+            }
+            DrawSurface(_gpu.Mesh(b.Mesh.ForDistance(_frame.CameraPosition, bounds)), world, b.Material, Rendering.Color.White, b.ReceiveShadows);
+        }
     }
 
     private void AddBlended(MeshRenderer r, Matrix4x4 world, Bounds bounds)

@@ -21,7 +21,8 @@ internal sealed class RaylibStaticBatches(Rendering.Material fallback) : IDispos
         Clear();
         foreach (StaticBatch b in _batcher.Batches)
         {
-            _batches.Add(new Batch(RaylibGpuMesh.Upload(b.Mesh), b.Material, b.Bounds, b.CastShadows, b.ReceiveShadows));
+            RaylibGpuMesh? far = b.Mesh.Far is { } coarse ? RaylibGpuMesh.Upload(coarse) : null;
+            _batches.Add(new Batch(RaylibGpuMesh.Upload(b.Mesh), far, b.Material, b.Bounds, b.CastShadows, b.ReceiveShadows));
         }
     }
 
@@ -30,6 +31,7 @@ internal sealed class RaylibStaticBatches(Rendering.Material fallback) : IDispos
         foreach (Batch b in _batches)
         {
             b.Mesh.Dispose();
+            b.Far?.Dispose();
         }
         _batches.Clear();
     }
@@ -40,5 +42,11 @@ internal sealed class RaylibStaticBatches(Rendering.Material fallback) : IDispos
         _batcher.Reset();
     }
 
-    internal sealed record Batch(RaylibGpuMesh Mesh, Rendering.Material Material, Bounds Bounds, bool CastShadows, bool ReceiveShadows);
+    /// <summary>An uploaded batch; <see cref="Far"/> is its coarser cut, drawn from beyond
+    /// <see cref="Tessellation.FarDistance"/>.</summary>
+    internal sealed record Batch(RaylibGpuMesh Mesh, RaylibGpuMesh? Far, Rendering.Material Material, Bounds Bounds,
+        bool CastShadows, bool ReceiveShadows)
+    {
+        public RaylibGpuMesh ForDistance(System.Numerics.Vector3 eye) => Far != null && Tessellation.IsFar(eye, Bounds) ? Far : Mesh;
+    }
 }
