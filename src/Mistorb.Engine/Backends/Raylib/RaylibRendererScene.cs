@@ -75,6 +75,7 @@ public sealed partial class RaylibRenderer
     private int CollectMovingCasters(Frustum box)
     {
         int count = 0;
+        _shadow!.BeginCasters();
         Vector3 sun = _frame.SunDirection;
         float floor = LowestWater();
         float descent = MathF.Max(0.2f, -sun.Y);
@@ -103,6 +104,7 @@ public sealed partial class RaylibRenderer
                 Array.Resize(ref _casters, count * 2);
             }
             _casters[count++] = new Blended { Renderer = r, World = world };
+            _shadow.AddCaster(bounds);
         }
         return count;
     }

@@ -12,8 +12,9 @@ namespace Mistorb.Engine.Backends.Raylib;
 /// the light. Static casters are drawn once into a map of their own, which is kept while the square
 /// stays put: the square moves in steps of an eighth of its side and only when the camera's focus
 /// leaves its middle, so the static map is redrawn every few seconds of play, not every frame. Each
-/// frame copies it and adds only the moving casters (or reads it as it is when none are near).
-/// Whole-texel steps keep shadow edges from crawling.
+/// frame the moving casters are drawn into a second map that holds a copy of the static one: only
+/// the patches where they stand now or stood when last drawn are copied again (or the static map is
+/// read as it is when none are near). Whole-texel steps keep shadow edges from crawling.
 /// </summary>
 internal sealed partial class RaylibShadowMap : IDisposable
 {
@@ -30,6 +31,8 @@ internal sealed partial class RaylibShadowMap : IDisposable
     private readonly NativeGl _gl;
     private readonly Target _static;
     private readonly Target _frame;
+    private readonly ShadowPatches _patches;
+    private Matrix4x4 _lightGame;
     private Matrix4x4 _viewGl;
     private Matrix4x4 _projectionGl;
     private Vector3 _placedCell = new(float.NaN);
@@ -41,6 +44,7 @@ internal sealed partial class RaylibShadowMap : IDisposable
     {
         Size = size;
         _gl = gl;
+        _patches = new ShadowPatches(size);
         _static = new Target(size, gl);
         try
         {
@@ -73,6 +77,9 @@ internal sealed partial class RaylibShadowMap : IDisposable
     /// <summary>How many times the static casters were drawn.</summary>
     public int StaticDraws { get; private set; }
 
+    /// <summary>Texels copied from the static map into the per-frame one, over the map's life.</summary>
+    public long CopiedTexels { get; private set; }
+
     /// <summary>Places the box so that a square of <paramref name="side"/> metres around
     /// <paramref name="focus"/> is inside it, looking along <paramref name="lightDirection"/> (game
     /// frame). True when the box moved, so the static map must be drawn again.</summary>
@@ -104,7 +111,9 @@ internal sealed partial class RaylibShadowMap : IDisposable
         Matrix4x4 pose = rot * Matrix4x4.CreateTranslation(centre);
         Matrix4x4.Invert(pose, out Matrix4x4 viewGame);
         float half = full * 0.5f;
-        Frustum = new Frustum(viewGame * Matrix4x4.CreateOrthographicOffCenterLeftHanded(-half, half, -half, half, -DepthRange, DepthRange));
+        _lightGame = viewGame * Matrix4x4.CreateOrthographicOffCenterLeftHanded(-half, half, -half, half, -DepthRange, DepthRange);
+        Frustum = new Frustum(_lightGame);
+        _patches.Invalidate();
         _viewGl = RaylibFrame.View(viewGame);
         _projectionGl = RaylibFrame.Orthographic(-half, half, -half, half, -DepthRange, DepthRange);
         LightViewProjection = _viewGl * _projectionGl;
@@ -118,13 +127,33 @@ internal sealed partial class RaylibShadowMap : IDisposable
         Begin(_static, clear: true);
     }
 
-    /// <summary>Starts drawing the moving casters over a copy of the static map.</summary>
+    /// <summary>Starts this frame's list of moving casters.</summary>
+    public void BeginCasters() => _patches.BeginFrame();
+
+    /// <summary>A moving caster that will be drawn this frame, by its box in the game frame.</summary>
+    public void AddCaster(Bounds bounds)
+    {
+        // The light's projection is orthographic, so the box of the caster's box holds its footprint.
+        Bounds clip = bounds.Transform(_lightGame);
+        _patches.Add((clip.Min.X * 0.5f) + 0.5f, (clip.Min.Y * 0.5f) + 0.5f, (clip.Max.X * 0.5f) + 0.5f, (clip.Max.Y * 0.5f) + 0.5f);
+    }
+
+    /// <summary>Starts drawing the moving casters over the static map: the patches that differ from
+    /// it (where casters are now or were when last drawn) are copied back first.</summary>
     public void BeginMoving()
     {
         Begin(_frame, clear: false);
+        _patches.PlanCopies();
         Rlgl.BindFramebuffer(ReadFramebuffer, _static.Framebuffer);
         Rlgl.BindFramebuffer(DrawFramebuffer, _frame.Framebuffer);
-        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
+        ReadOnlySpan<ShadowPatches.Patch> copies = _patches.Copies;
+        for (int i = 0; i < copies.Length; i++)
+        {
+            ShadowPatches.Patch p = copies[i];
+            // raylib hands its "width" and "height" on as the far corner.
+            BlitFramebuffer(p.X0, p.Y0, p.X1, p.Y1, p.X0, p.Y0, p.X1, p.Y1, DepthBufferBit);
+            CopiedTexels += p.Area;
+        }
         Rlgl.BindFramebuffer(ReadFramebuffer, _frame.Framebuffer);
         _frameDrawn = true;
     }
