@@ -108,7 +108,11 @@ public static class GameApp
             stop.Report();
             return Outcome(host, ran, autopilot);
         }
-        var window = new RaylibWindowRunner(host, new WindowOptions { Stats = options.Stats, Renderer = quality }) { Script = script };
+        // The autopilot's timing reads the game's clock: stepped by a fixed sixtieth, a window run
+        // plays each level as the headless run does, however loaded the machine. A --stats run keeps
+        // real time, since it measures frames as a player meets them.
+        var windowOptions = new WindowOptions { Stats = options.Stats, Renderer = quality, FixedStep = autopilot != null && !options.Stats };
+        var window = new RaylibWindowRunner(host, windowOptions) { Script = script };
         int exit = window.Run(options.Frames, options.Screenshot);
         stop.Report();
         if (window.Statistics != null)

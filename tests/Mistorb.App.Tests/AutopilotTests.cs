@@ -63,4 +63,24 @@ public sealed class AutopilotTests
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Matches(@"^autopilot: the run ended at frame 200 before the autopilot was done \(0 level\(s\) played\)", run.StdoutLines[^1]);
     }
+
+    [WindowFact]
+    public async Task A_window_autopilot_run_plays_the_level_exactly_as_the_headless_run_does()
+    {
+        // The frames of a window run take what the machine gives them (the test suite runs beside
+        // this); the game's clock must not follow them, or the autopilot's timing drifts.
+        using var dir = new AppProcess.TempFolder();
+        string[] level = ["--level", "2", "--autopilot"];
+
+        AppRun headless = await AppProcess.RunAppAsync(dir.Path, ["--headless", .. level, "--data-dir", dir["headless"]],
+            appDll: AppProcess.BuiltApp());
+        AppRun window = await AppProcess.RunAsync("xvfb-run",
+            ["-a", "-s", "-screen 0 1280x1024x24", AppProcess.Dotnet, AppProcess.BuiltApp(), .. level, "--data-dir", dir["window"]],
+            dir.Path, timeout: TimeSpan.FromMinutes(3));
+
+        Assert.True(headless.ExitCode == 0, headless.ToString());
+        Assert.True(window.ExitCode == 0, window.ToString());
+        string played = Assert.Single(headless.StdoutLines, l => l.StartsWith("autopilot:", StringComparison.Ordinal));
+        Assert.Equal(played, Assert.Single(window.StdoutLines, l => l.StartsWith("autopilot:", StringComparison.Ordinal)));
+    }
 }

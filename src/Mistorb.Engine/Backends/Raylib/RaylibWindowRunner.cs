@@ -25,6 +25,10 @@ public sealed record WindowOptions
 
     /// <summary>Frame cap and vsync off, and every frame timed for <see cref="RaylibWindowRunner.Statistics"/>.</summary>
     public bool Stats { get; init; }
+
+    /// <summary>Every frame steps the game by a fixed sixtieth, whatever time the frame took: a run
+    /// that must play the same on a fast machine and on a loaded one (the autopilot).</summary>
+    public bool FixedStep { get; init; }
 }
 
 /// <summary>
@@ -142,7 +146,8 @@ public sealed class RaylibWindowRunner
                 // A script counts its time in frames, so a scripted run steps the game by a fixed
                 // sixtieth whatever the window manages: the same script plays the same game on a
                 // fast machine and on a loaded one.
-                _host.RunFrame(n == 0 || _backFromAway || Script != null ? 1f / 60f : RL.GetFrameTime());
+                bool fixedStep = n == 0 || _backFromAway || Script != null || _options.FixedStep;
+                _host.RunFrame(fixedStep ? 1f / 60f : RL.GetFrameTime());
                 _backFromAway = false;
                 n++;
                 if (Statistics != null)
