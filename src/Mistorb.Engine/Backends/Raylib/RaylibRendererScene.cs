@@ -60,10 +60,6 @@ public sealed partial class RaylibRenderer
             _gl!.Flush();
         }
         int moving = CollectMovingCasters(map.Frustum);
-        if (moving == 0)
-        {
-            return;
-        }
         RaylibShadowCasters batch = _movingCasters;
         batch.Begin();
         for (int i = 0; i < moving; i++)

@@ -10,13 +10,13 @@ namespace Mistorb.Engine.Backends.Raylib;
 /// The sun's depth picture of a square around what the camera looks at: an orthographic view along
 /// the light. Static casters are drawn once into a map of their own, which is kept while the square
 /// stays put: the square moves in steps of an eighth of its side and only when the camera's focus
-/// leaves its middle, so the static map is redrawn every few seconds of play, not every frame; a copy
-/// of it is then read back once. The moving casters are drawn on this thread into that copy, only in
-/// the patches where they stand now or stood when last drawn, and those patches are uploaded into
-/// one of two per-frame maps (the other may still be read by the frame the driver is rasterising),
-/// which the surfaces read. Drawn by the driver instead, the per-frame map would queue behind that
-/// frame and the main thread would wait for it before drawing anything shadowed. With no moving
-/// caster near, the surfaces read the static map. Whole-texel steps keep shadow edges from crawling.
+/// leaves its middle, so the static casters are drawn every few seconds of play, not every frame,
+/// and their depth is then read back once. The moving casters are drawn on this thread over a copy
+/// of it, only in the patches where they stand now or stood when last drawn, and those patches are
+/// uploaded into one of two maps taken in turns (the other may still be read by the frame the driver
+/// is rasterising), which the surfaces read. Drawn by the driver instead, that map would queue
+/// behind the frame still being rasterised, and the main thread would wait for it before drawing
+/// anything shadowed. Whole-texel steps keep shadow edges from crawling.
 /// </summary>
 internal sealed unsafe class RaylibShadowMap : IDisposable
 {
@@ -29,7 +29,6 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
     private const int ReadFramebuffer = 0x8CA8;
 
     private readonly NativeGl _gl;
-    private readonly Target _static;
     private readonly Target[] _frames = new Target[2];
     private readonly ShadowPatches[] _uploads;
     private readonly ShadowPatches _restores;
@@ -43,7 +42,6 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
     private Vector3 _placedCell = new(float.NaN);
     private Vector3 _placedLight;
     private float _placedSide;
-    private bool _frameDrawn;
 
     public RaylibShadowMap(int size, NativeGl gl)
     {
@@ -53,10 +51,9 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
         _restores = new ShadowPatches(size);
         _staticDepth = new ushort[size * size];
         _frameDepth = new ushort[size * size];
-        _static = new Target(size, gl);
+        _frames[0] = new Target(size, gl);
         try
         {
-            _frames[0] = new Target(size, gl);
             _frames[1] = new Target(size, gl);
         }
         catch
@@ -68,8 +65,8 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
 
     public int Size { get; }
 
-    /// <summary>The map the surfaces read this frame: the static one, or its copy with the moving casters.</summary>
-    public uint DepthTexture => _frameDrawn ? _frames[_current].Depth : _static.Depth;
+    /// <summary>The map the surfaces read this frame.</summary>
+    public uint DepthTexture => _frames[_current].Depth;
 
     /// <summary>Drawing-frame world to light clip space (row-vector convention).</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
@@ -104,7 +101,8 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
         Matrix4x4.Invert(rot, out Matrix4x4 toLight);
         Vector3 c = Vector3.Transform(focus, toLight);
         var cell = new Vector3(MathF.Round(c.X / step), MathF.Round(c.Y / step), 0f);
-        _frameDrawn = false;
+        // The driver may still be reading last frame's map.
+        _current ^= 1;
         if (!staticChanged && cell == _placedCell && dir == _placedLight && full == _placedSide)
         {
             return false;
@@ -132,17 +130,17 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
         return true;
     }
 
-    /// <summary>Starts drawing the static casters into the kept map.</summary>
+    /// <summary>Starts drawing the static casters, into this frame's map; their depth is read back
+    /// when the moving casters are drawn.</summary>
     public void BeginStatic()
     {
         StaticDraws++;
-        Begin(_static);
+        Begin(_frames[_current]);
     }
 
     /// <summary>Starts this frame's list of moving casters.</summary>
     public void BeginCasters()
     {
-        _current ^= 1;
         _restores.BeginFrame();
         _uploads[_current].BeginFrame();
     }
@@ -160,13 +158,14 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
 
     /// <summary>Draws the moving casters (three drawing-frame positions a triangle, turned as the
     /// driver would keep them with faces towards the sun culled) over the static depth and uploads
-    /// what changed into this frame's map.</summary>
+    /// what changed into this frame's map. Called every frame, also with none, so that the map is
+    /// cleared of where they were.</summary>
     public void DrawMoving(ReadOnlySpan<Vector3> triangles)
     {
         if (!_staticRead)
         {
             // Once per move of the square: this waits for the static casters to be rasterised.
-            Rlgl.BindFramebuffer(ReadFramebuffer, _static.Framebuffer);
+            Rlgl.BindFramebuffer(ReadFramebuffer, _frames[_current].Framebuffer);
             fixed (ushort* p = _staticDepth)
             {
                 _gl.ReadDepth(Size, p);
@@ -202,7 +201,6 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
                 UploadedTexels += p.Area;
             }
         }
-        _frameDrawn = true;
     }
 
     private void Begin(Target target)
@@ -230,7 +228,6 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
 
     public void Dispose()
     {
-        _static.Dispose();
         _frames[0]?.Dispose();
         _frames[1]?.Dispose();
     }
