@@ -30,6 +30,7 @@ public static class GameApp
 
     public static int Run(AppOptions options)
     {
+        double mainAt = FrameStatistics.SinceProcessStart();
         DeploymentSettings settings = options.SettingsFile == null
             ? DeploymentSettings.Empty
             : DeploymentSettings.Load(options.SettingsFile, KnownSettings.All);
@@ -74,6 +75,7 @@ public static class GameApp
             return 2;
         }
         using GameHost host = opened;
+        double hostAt = FrameStatistics.SinceProcessStart();
         Log.Info($"Mistorb on {options.Platform}, data in {host.Prefs.FilePath}, settings: {settings.Describe()}");
         // Ctrl+C or a service stop ends the run after the frame, like the window's close button.
         var stop = new StopRequest(host);
@@ -81,6 +83,7 @@ public static class GameApp
         using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, stop.Handle);
 
         LoadStartScene(host);
+        double sceneAt = FrameStatistics.SinceProcessStart();
         AutopilotRun? autopilot = host.Failure == null ? StartDeveloperPlay(host, options) : null;
         RendererOptions quality = Quality(host, options);
         if (script != null)
@@ -113,6 +116,9 @@ public static class GameApp
         // real time, since it measures frames as a player meets them.
         var windowOptions = new WindowOptions { Stats = options.Stats, Renderer = quality, FixedStep = autopilot != null && !options.Stats };
         var window = new RaylibWindowRunner(host, windowOptions) { Script = script };
+        window.Statistics?.Mark("main", mainAt);
+        window.Statistics?.Mark("host", hostAt);
+        window.Statistics?.Mark("start scene", sceneAt);
         int exit = window.Run(options.Frames, options.Screenshot);
         stop.Report();
         if (window.Statistics != null)
@@ -120,6 +126,7 @@ public static class GameApp
             if (window.Statistics.FirstFrameSeconds is double first)
             {
                 Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame: {first:0.000} s after start"));
+                Console.WriteLine(window.Statistics.StartupSummary());
             }
             Console.WriteLine(window.Statistics.Summary());
         }

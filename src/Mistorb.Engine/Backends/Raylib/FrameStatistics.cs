@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 
 namespace Mistorb.Engine.Backends.Raylib;
 
@@ -16,8 +18,30 @@ public sealed class FrameStatistics
     private int[] _triangles = new int[4096];
     private double _elapsed;
 
+    private readonly List<(string Step, double Seconds)> _startup = [];
+
     /// <summary>From the start of the process to the end of the first drawn frame, when known.</summary>
     public double? FirstFrameSeconds { get; set; }
+
+    /// <summary>Seconds since the process started, read from the clock the marks use.</summary>
+    public static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+
+    /// <summary>Notes that start-up reached <paramref name="step"/> now; the steps print in order.</summary>
+    public void Mark(string step) => Mark(step, SinceProcessStart());
+
+    /// <summary>Notes that start-up reached <paramref name="step"/> <paramref name="seconds"/> after the process started.</summary>
+    public void Mark(string step, double seconds) => _startup.Add((step, seconds));
+
+    /// <summary>"start-up: STEP S s, ..." in the order marked: where the time before the first frame went.</summary>
+    public string StartupSummary()
+    {
+        var line = new StringBuilder("start-up:");
+        for (int i = 0; i < _startup.Count; i++)
+        {
+            line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? " " : ", ")}{_startup[i].Step} {_startup[i].Seconds:0.000} s");
+        }
+        return line.ToString();
+    }
 
     /// <summary>Frames counted so far (after the warm-up).</summary>
     public int Count { get; private set; }

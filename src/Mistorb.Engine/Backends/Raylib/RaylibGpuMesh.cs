@@ -122,7 +122,25 @@ internal sealed class RaylibGpuMesh : IDisposable
             idx[i] = (ushort)(map == null ? src : map[src]);
         }
         RL.UploadMesh(ref m, false);
+        DropVertexCopy(ref m);
         return m;
+    }
+
+    /// <summary>
+    /// The card keeps the vertices from here on; with a software driver its buffers are host memory
+    /// too, so a copy kept in raylib's mesh would count twice. The indices stay: raylib draws a mesh
+    /// as indexed triangles only while it sees them.
+    /// </summary>
+    private static unsafe void DropVertexCopy(ref Mesh m)
+    {
+        RL.MemFree(m.Vertices);
+        RL.MemFree(m.Normals);
+        RL.MemFree(m.TexCoords);
+        RL.MemFree(m.Colors);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Colors = null;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -19,17 +19,23 @@ internal static class RaylibTextureUpload
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            uploaded = RL.LoadTextureFromImage(image);
-        }
-        if (picture.Smooth)
-        {
-            // Pictures are often drawn smaller than they are; mipmaps keep that from shimmering.
-            RL.GenTextureMipmaps(ref uploaded);
-            RL.SetTextureFilter(uploaded, TextureFilter.Trilinear);
-        }
-        else
-        {
-            RL.SetTextureFilter(uploaded, TextureFilter.Point);
+            if (picture.Smooth)
+            {
+                // Pictures are often drawn smaller than they are; mipmaps keep that from shimmering.
+                // They are made here rather than by the driver: a software driver builds its own
+                // with a blit whose shaders it compiles on first use, a tenth of a second before
+                // the first picture of the loading screen can show.
+                Image levels = RL.ImageCopy(image);
+                RL.ImageMipmaps(&levels);
+                uploaded = RL.LoadTextureFromImage(levels);
+                RL.UnloadImage(levels);
+                RL.SetTextureFilter(uploaded, TextureFilter.Trilinear);
+            }
+            else
+            {
+                uploaded = RL.LoadTextureFromImage(image);
+                RL.SetTextureFilter(uploaded, TextureFilter.Point);
+            }
         }
         RL.SetTextureWrap(uploaded, wrap);
         return uploaded;

@@ -263,7 +263,19 @@ internal sealed class RaylibUiFonts : ITextMeasurer, IDisposable
                 return RL.GetFontDefault();
             }
             RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            DropGlyphPictures(font);
             return font;
+        }
+
+        /// <summary>raylib keeps each glyph's own picture beside the atlas for drawing text into
+        /// images, which the screens never do; texts draw from the atlas alone.</summary>
+        private static unsafe void DropGlyphPictures(Font font)
+        {
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                RL.UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = default;
+            }
         }
 
         public void Unload()

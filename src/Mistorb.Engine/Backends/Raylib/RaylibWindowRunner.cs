@@ -98,6 +98,7 @@ public sealed class RaylibWindowRunner
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | (_options.Stats ? 0 : ConfigFlags.VSyncHint) | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow |
             (_options.Msaa ? ConfigFlags.Msaa4xHint : 0));
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        Statistics?.Mark("window");
         if (!RL.IsWindowReady())
         {
             Log.Error("The window could not be opened.");
@@ -124,6 +125,8 @@ public sealed class RaylibWindowRunner
         }
         _host.AddSystem(FramePhase.Render, _presenter);
         _host.Audio.UseBackend(RaylibAudioBackend.Open());
+        Statistics?.Mark("audio");
+        _presenter.Timeline = Statistics;
         try
         {
             int n = 0;
@@ -155,7 +158,8 @@ public sealed class RaylibWindowRunner
                     RenderStats drawn = Renderer.Stats;
                     if (n == 1)
                     {
-                        Statistics.FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                        Statistics.FirstFrameSeconds = FrameStatistics.SinceProcessStart();
+                        Statistics.Mark("first frame");
                     }
                     Statistics.Add(frameClock.Elapsed.TotalMilliseconds, drawn.DrawCalls, drawn.Triangles);
                     frameClock.Restart();
@@ -239,10 +243,16 @@ public sealed class RaylibWindowRunner
 
         public bool CaptureFailed { get; private set; }
 
+        /// <summary>Set for the first frame only: it marks where that frame's time goes, pass by pass.</summary>
+        public FrameStatistics? Timeline { get; set; }
+
         public void Run(GameHost host)
         {
             int w = RL.GetScreenWidth();
             int h = RL.GetScreenHeight();
+            FrameStatistics? timeline = Timeline;
+            Timeline = null;
+            timeline?.Mark("game frame");
             RL.BeginDrawing();
             if (host.Failure != null)
             {
@@ -253,6 +263,7 @@ public sealed class RaylibWindowRunner
                 for (int i = 0; i < Passes.Count; i++)
                 {
                     Passes[i].Draw(host, w, h);
+                    timeline?.Mark(i == 0 ? "3D pass" : i == 1 ? "screens" : "pass " + (i + 1));
                 }
             }
             // After every pass, so the picture holds the overlays too.

@@ -1,17 +1,69 @@
+using System.Buffers;
 using System.IO.Compression;
 using System.Text.Json;
 
 namespace Mistorb.Engine.Content.Bundles;
 
-/// <summary>A bundle file read and checked, not yet registered: safe to make on any thread.</summary>
-internal sealed class BundleData(BundleIndex index, Dictionary<string, byte[]> assets, string source)
+/// <summary>
+/// A bundle file read and checked, not yet registered: safe to make on any thread. Every entry was
+/// checked when it was read, but an asset's bytes are unpacked only when the asset is asked for:
+/// a level bundle holds every level, and a run plays one of them at a time. A bundle read from a
+/// file keeps nothing of it in memory and opens it again for each asset; one read from memory (a
+/// download) keeps those packed bytes.
+/// </summary>
+internal sealed class BundleData
 {
-    public BundleIndex Index { get; } = index;
+    private readonly string? _path;
+    private readonly byte[]? _packed;
+    private readonly Dictionary<string, BundleAssetInfo> _assets;
+    private readonly Dictionary<string, uint> _checksums;
 
-    /// <summary>Asset name to its bytes.</summary>
-    public Dictionary<string, byte[]> Assets { get; } = assets;
+    private BundleData(BundleIndex index, string source, string? path, byte[]? packed, Dictionary<string, uint> checksums)
+    {
+        Index = index;
+        Source = source;
+        _path = path;
+        _packed = packed;
+        _checksums = checksums;
+        _assets = new Dictionary<string, BundleAssetInfo>(index.Assets.Count, StringComparer.Ordinal);
+        foreach (BundleAssetInfo asset in index.Assets)
+        {
+            _assets[asset.Name] = asset;
+        }
+    }
 
-    public string Source { get; } = source;
+    public BundleIndex Index { get; }
+
+    public string Source { get; }
+
+    internal static BundleData FromFile(BundleIndex index, string path, Dictionary<string, uint> checksums) =>
+        new(index, path, path, null, checksums);
+
+    internal static BundleData FromMemory(BundleIndex index, string source, byte[] packed, Dictionary<string, uint> checksums) =>
+        new(index, source, null, packed, checksums);
+
+    /// <summary>The unpacked bytes of a listed asset. A file that changed or went away since it was
+    /// read is a <see cref="ContentException"/> naming it.</summary>
+    public byte[] ReadAsset(string assetName)
+    {
+        BundleAssetInfo asset = _assets[assetName];
+        try
+        {
+            using ZipArchive zip = _packed != null
+                ? new ZipArchive(new MemoryStream(_packed, writable: false), ZipArchiveMode.Read)
+                : ZipFile.OpenRead(_path!);
+            ZipArchiveEntry? entry = zip.GetEntry(asset.Entry);
+            if (entry == null || entry.Crc32 != _checksums[asset.Entry])
+            {
+                throw new ContentException($"Content bundle '{Source}' changed since it was loaded: asset \"{assetName}\" is no longer what it was; load the bundle again.");
+            }
+            return BundleReader.ReadEntry(entry, Source);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new ContentException($"Content bundle '{Source}' could not be read again for asset \"{assetName}\": {e.Message}", e);
+        }
+    }
 }
 
 /// <summary>Reads bundle files. Everything a damaged file can throw becomes one
@@ -33,26 +85,44 @@ internal static class BundleReader
         {
             throw new ContentException($"Content bundle '{path}' could not be read: {e.Message}", e);
         }
-        return Read(bytes, path);
+        (BundleIndex index, Dictionary<string, uint> checksums) = Check(bytes, path);
+        return BundleData.FromFile(index, path, checksums);
     }
 
     public static BundleData Read(byte[] bytes, string source)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        (BundleIndex index, Dictionary<string, uint> checksums) = Check(bytes, source);
+        return BundleData.FromMemory(index, source, bytes, checksums);
+    }
+
+    /// <summary>The index, and every listed entry unpacked once to check its length and checksum;
+    /// the unpacked bytes are not kept.</summary>
+    private static (BundleIndex Index, Dictionary<string, uint> Checksums) Check(byte[] bytes, string source)
+    {
         try
         {
             using var zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
             ZipArchiveEntry indexEntry = zip.GetEntry(BundleFormat.IndexEntryName)
                 ?? throw Corrupt(source, $"it has no \"{BundleFormat.IndexEntryName}\" index");
             BundleIndex index = BundleIndex.Parse(ReadEntry(indexEntry, source), source);
-            var assets = new Dictionary<string, byte[]>(index.Assets.Count, StringComparer.Ordinal);
-            foreach (BundleAssetInfo asset in index.Assets)
+            var checksums = new Dictionary<string, uint>(index.Assets.Count, StringComparer.Ordinal);
+            byte[] buffer = ArrayPool<byte>.Shared.Rent(64 * 1024);
+            try
             {
-                ZipArchiveEntry entry = zip.GetEntry(asset.Entry)
-                    ?? throw Corrupt(source, $"asset \"{asset.Name}\" is listed but its entry \"{asset.Entry}\" is missing");
-                assets[asset.Name] = ReadEntry(entry, source);
+                foreach (BundleAssetInfo asset in index.Assets)
+                {
+                    ZipArchiveEntry entry = zip.GetEntry(asset.Entry)
+                        ?? throw Corrupt(source, $"asset \"{asset.Name}\" is listed but its entry \"{asset.Entry}\" is missing");
+                    CheckEntry(entry, source, buffer);
+                    checksums[asset.Entry] = entry.Crc32;
+                }
             }
-            return new BundleData(index, assets, source);
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
+            return (index, checksums);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException or ArgumentException or JsonException)
         {
@@ -76,12 +146,46 @@ internal static class BundleReader
         }
     }
 
-    private static byte[] ReadEntry(ZipArchiveEntry entry, string source)
+    /// <summary>Unpacks an entry through <paramref name="buffer"/> only to check it, as <see cref="ReadEntry"/> does.</summary>
+    private static void CheckEntry(ZipArchiveEntry entry, string source, byte[] buffer)
+    {
+        CheckClaimedLength(entry, source);
+        long read = 0;
+        uint crc = Crc32.Start;
+        using (Stream s = entry.Open())
+        {
+            int n;
+            while ((n = s.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                read += n;
+                if (read > entry.Length)
+                {
+                    throw Corrupt(source, $"entry \"{entry.FullName}\" is longer than its recorded {entry.Length} bytes");
+                }
+                crc = Crc32.Update(crc, buffer.AsSpan(0, n));
+            }
+        }
+        if (read < entry.Length)
+        {
+            throw Corrupt(source, $"entry \"{entry.FullName}\" ends after {read} of {entry.Length} bytes");
+        }
+        if (Crc32.Finish(crc) != entry.Crc32)
+        {
+            throw Corrupt(source, $"entry \"{entry.FullName}\" fails its checksum");
+        }
+    }
+
+    private static void CheckClaimedLength(ZipArchiveEntry entry, string source)
     {
         if (entry.Length > Array.MaxLength)
         {
             throw Corrupt(source, $"entry \"{entry.FullName}\" claims {entry.Length} bytes");
         }
+    }
+
+    internal static byte[] ReadEntry(ZipArchiveEntry entry, string source)
+    {
+        CheckClaimedLength(entry, source);
         var bytes = new byte[entry.Length];
         using (Stream s = entry.Open())
         {

@@ -3,16 +3,16 @@ using Mistorb.Engine.Core;
 namespace Mistorb.Engine.Content.Bundles;
 
 /// <summary>
-/// A loaded bundle: named assets decoded on first use through <see cref="AssetTypes"/> and cached
-/// per name and type. Unloading frees the bundle's bytes and its name; assets already taken from
-/// it stay usable.
+/// A loaded bundle: named assets unpacked and decoded on first use through <see cref="AssetTypes"/>
+/// and cached per name and type. Unloading frees the bundle's name and what it holds; assets
+/// already taken from it stay usable.
 /// </summary>
 public sealed class ContentBundle
 {
     private readonly Dictionary<string, BundleAssetInfo> _infos = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Name, Type Type), object> _decoded = [];
     private readonly string[] _assetNames;
-    private Dictionary<string, byte[]>? _bytes;
+    private BundleData? _data;
 
     internal ContentBundle(BundleData data)
     {
@@ -28,7 +28,7 @@ public sealed class ContentBundle
             names[i] = info.Name;
         }
         _assetNames = names;
-        _bytes = data.Assets;
+        _data = data;
     }
 
     public string Name { get; }
@@ -43,7 +43,7 @@ public sealed class ContentBundle
 
     public IReadOnlyList<string> AssetNames => _assetNames;
 
-    public bool IsUnloaded => _bytes == null;
+    public bool IsUnloaded => _data == null;
 
     public bool Contains(string assetName) => _infos.ContainsKey(assetName);
 
@@ -61,7 +61,7 @@ public sealed class ContentBundle
     {
         ArgumentNullException.ThrowIfNull(assetName);
         ArgumentNullException.ThrowIfNull(type);
-        Dictionary<string, byte[]> bytes = _bytes
+        BundleData data = _data
             ?? throw new InvalidOperationException($"Content bundle '{Name}' was unloaded; load it again to take assets from it.");
         if (!_infos.TryGetValue(assetName, out BundleAssetInfo? info))
         {
@@ -83,7 +83,7 @@ public sealed class ContentBundle
         {
             return cached;
         }
-        object asset = decoder.Decode(assetName, bytes[assetName], Source + ":" + info.Entry);
+        object asset = decoder.Decode(assetName, data.ReadAsset(assetName), Source + ":" + info.Entry);
         _decoded[(assetName, decoder.Type)] = asset;
         return asset;
     }
@@ -100,14 +100,14 @@ public sealed class ContentBundle
 
     public AssetLoadOperation LoadAssetAsync<T>(string assetName) where T : class => LoadAssetAsync(assetName, typeof(T));
 
-    /// <summary>Frees the bytes and the bundle's name; a second call does nothing.</summary>
+    /// <summary>Frees the bundle's name and what it holds; a second call does nothing.</summary>
     public void Unload()
     {
-        if (_bytes == null)
+        if (_data == null)
         {
             return;
         }
-        _bytes = null;
+        _data = null;
         _decoded.Clear();
         ContentBundles.Forget(this);
     }

@@ -9,10 +9,17 @@ internal static class Crc32
 {
     private static readonly uint[] s_tables = CreateTables();
 
-    public static uint Compute(ReadOnlySpan<byte> data)
+    /// <summary>The running value before any byte; <see cref="Update"/> with each piece, then <see cref="Finish"/>.</summary>
+    public const uint Start = 0xFFFFFFFFu;
+
+    public static uint Compute(ReadOnlySpan<byte> data) => Finish(Update(Start, data));
+
+    public static uint Finish(uint running) => ~running;
+
+    public static uint Update(uint running, ReadOnlySpan<byte> data)
     {
         uint[] t = s_tables;
-        uint crc = 0xFFFFFFFFu;
+        uint crc = running;
         while (data.Length >= 8)
         {
             uint lo = BinaryPrimitives.ReadUInt32LittleEndian(data) ^ crc;
@@ -27,7 +34,7 @@ internal static class Crc32
         {
             crc = t[(crc ^ b) & 0xFF] ^ (crc >> 8);
         }
-        return ~crc;
+        return crc;
     }
 
     private static uint[] CreateTables()

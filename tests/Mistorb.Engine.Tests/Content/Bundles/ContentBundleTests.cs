@@ -143,6 +143,31 @@ public sealed class ContentBundleTests : IDisposable
     }
 
     [Fact]
+    public void Assets_are_read_from_the_file_when_asked_for_so_a_file_changed_or_gone_since_the_load_is_a_content_error()
+    {
+        string path = BundleFixture.Write(_folder, BundleFixture.Sample());
+        ContentBundle bundle = ContentBundles.LoadFromFile(path);
+        Prefab ball = bundle.LoadAsset<Prefab>("Ball")!;
+
+        // The same click, other notes: what did not change still reads.
+        new BundleWriter("balls")
+            .AddAsset("Ball", ".prefab", Encoding.UTF8.GetBytes(BundleFixture.BallPrefab))
+            .AddAsset("click", ".wav", BundleFixture.Click.ToWav())
+            .AddAsset("notes", ".txt", "roll off"u8.ToArray())
+            .WriteTo(path);
+        Assert.Equal(BundleFixture.Click.Samples, bundle.LoadAsset<AudioClip>("click")!.Samples);
+        ContentException changed = Assert.Throws<ContentException>(() => bundle.LoadAsset<TextAsset>("notes"));
+        Assert.Contains(path, changed.Message, StringComparison.Ordinal);
+
+        File.Delete(path);
+        ContentException gone = Assert.Throws<ContentException>(() => bundle.LoadAsset<TextAsset>("notes"));
+        Assert.Contains(path, gone.Message, StringComparison.Ordinal);
+        // What was taken before stays usable.
+        Assert.Same(ball, bundle.LoadAsset<Prefab>("Ball"));
+        Assert.NotNull(ball.Instantiate().Find("Body"));
+    }
+
+    [Fact]
     public void An_asset_whose_bytes_do_not_decode_names_the_bundle_and_the_entry()
     {
         string path = BundleFixture.Write(_folder, new BundleWriter("broken").AddAsset("Ball", ".prefab", "{ not json"u8.ToArray()));
