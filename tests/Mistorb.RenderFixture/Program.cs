@@ -173,7 +173,7 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"allocated bytes per frame: mean {bytes.ToArray().Average():0.0}, max {bytes.ToArray().Max()}, in {bytes.ToArray().Count(b => b > 0)} of {bytes.Length} frames (first at {bytes.IndexOfAnyExcept(0L)})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"last frame: {last.DrawCalls} draw calls, {last.Triangles} triangles, {last.StaticBatches} static batches, {last.Culled} culled, {last.Particles} particles, renderer cpu {last.Milliseconds:0.00} ms; static merges {runner.Renderer.StaticBatchBuilds}"));
+            $"last frame: {last.DrawCalls} draw calls, {last.Triangles} triangles, {last.StaticBatches} static batches, {last.Culled} culled, {last.Particles} particles, renderer cpu {last.Milliseconds:0.00} ms; static merges {runner.Renderer.StaticBatchBuilds}, cloud bakes {runner.Renderer.CloudBakes}"));
         return code;
     }
 

@@ -38,5 +38,6 @@ public sealed class RendererOptionsTests : IDisposable
 
         Assert.Equal(new RendererOptions(), read);
         Assert.Equal(1024, read.EffectiveShadowMapSize);
+        Assert.True(read.AntiAliasing, "a first start smooths the edges");
     }
 }

@@ -6,53 +6,58 @@ namespace Mistorb.Engine.Backends.Raylib;
 
 /// <summary>
 /// Anti-aliasing after the fact: the 3D scene is drawn into a picture of the window's size, and
-/// copying it to the screen blends each pixel that sits on a contrasty edge along that edge. It
-/// costs one pass over the pixels with five lookups for most of them (flat areas leave early),
-/// where 4× multisampling doubled the frame on the software renderer. The screens are drawn after
+/// copying it to the screen blends each pixel that sits on a contrasty edge with its neighbour
+/// across that edge, by how much the pixel stands out from the four around it. The software
+/// renderer runs both sides of every branch and pays three point reads for one filtered read, so
+/// the filter reads five texels straight, with no filtering and no lookups along the edge: about
+/// a copy and a half where a search along the edge cost three copies. The screens are drawn after
 /// it, so text stays as crisp as it was.
 /// </summary>
 internal sealed class RaylibEdgeFilter : IDisposable
 {
     private const string Fragment = """
         #version 330
-        in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 texel;
+        // Window pixels to texels (1, 1 unless the window's pixels are not the screen's).
+        uniform vec2 texelScale;
         out vec4 finalColor;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float lm = luma(m);
-            float nw = luma(textureOffset(texture0, uv, ivec2(-1, -1)).rgb);
-            float ne = luma(textureOffset(texture0, uv, ivec2(1, -1)).rgb);
-            float sw = luma(textureOffset(texture0, uv, ivec2(-1, 1)).rgb);
-            float se = luma(textureOffset(texture0, uv, ivec2(1, 1)).rgb);
-            float lo = min(lm, min(min(nw, ne), min(sw, se)));
-            float hi = max(lm, max(max(nw, ne), max(sw, se)));
-            // Low contrast: no edge worth smoothing, and most of the picture stops here.
-            if (hi - lo < max(0.05, hi * 0.125))
-            {
-                finalColor = vec4(m, 1.0);
-                return;
-            }
-            // Across the steepest change in brightness is across the edge; blend along it.
-            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
-            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
-            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * texel;
-            vec3 near = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            vec3 far = near * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lf = luma(far);
-            // The wide blend overshoots where the edge is short; the narrow one is safe there.
-            finalColor = vec4((lf < lo || lf > hi) ? near : far, 1.0);
+            ivec2 p = ivec2(gl_FragCoord.xy * texelScale);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 c = texelFetch(texture0, p, 0).rgb;
+            vec3 n = texelFetch(texture0, min(p + ivec2(0, 1), last), 0).rgb;
+            vec3 s = texelFetch(texture0, max(p - ivec2(0, 1), ivec2(0)), 0).rgb;
+            vec3 e = texelFetch(texture0, min(p + ivec2(1, 0), last), 0).rgb;
+            vec3 w = texelFetch(texture0, max(p - ivec2(1, 0), ivec2(0)), 0).rgb;
+            float lc = luma(c);
+            float ln = luma(n);
+            float ls = luma(s);
+            float le = luma(e);
+            float lw = luma(w);
+            float lo = min(lc, min(min(ln, ls), min(le, lw)));
+            float hi = max(lc, max(max(ln, ls), max(le, lw)));
+            float range = hi - lo;
+            // The edge runs across the axis whose two neighbours bend away from the centre most;
+            // the pixel blends towards the side that differs more.
+            bool across = abs(ln + ls - 2.0 * lc) >= abs(le + lw - 2.0 * lc);
+            float l1 = across ? ln : le;
+            float l2 = across ? ls : lw;
+            vec3 other = abs(l1 - lc) >= abs(l2 - lc) ? (across ? n : e) : (across ? s : w);
+            // A pixel that stands out from all four (a step's corner, a thin line) blends the most.
+            float lone = smoothstep(0.0, 1.0, clamp(abs((ln + ls + le + lw) * 0.25 - lc) / max(range, 1e-4), 0.0, 1.0));
+            vec3 smoothed = mix(c, other, max(lone * lone * 0.75, 0.25));
+            // Low contrast: no edge worth smoothing, the pixel as it was.
+            finalColor = vec4(range < max(0.05, hi * 0.125) ? c : smoothed, 1.0);
         }
         """;
 
     private Shader _shader;
     private int _texelLoc = -1;
+    private Vector2 _texelScale;
     private RenderTexture2D _target;
     private bool _failed;
 
@@ -74,7 +79,7 @@ internal sealed class RaylibEdgeFilter : IDisposable
                 Log.Warning("Anti-aliasing is off: its shader did not compile on this graphics driver.");
                 return false;
             }
-            _texelLoc = RL.GetShaderLocation(_shader, "texel");
+            _texelLoc = RL.GetShaderLocation(_shader, "texelScale");
         }
         if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
         {
@@ -90,8 +95,13 @@ internal sealed class RaylibEdgeFilter : IDisposable
                 Log.Warning("Anti-aliasing is off: the graphics driver could not make its picture.");
                 return false;
             }
-            RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            RL.SetShaderValue(_shader, _texelLoc, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+            RL.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        }
+        Vector2 scale = new(width / (float)Math.Max(1, RL.GetRenderWidth()), height / (float)Math.Max(1, RL.GetRenderHeight()));
+        if (scale != _texelScale)
+        {
+            _texelScale = scale;
+            RL.SetShaderValue(_shader, _texelLoc, scale, ShaderUniformDataType.Vec2);
         }
         RL.BeginTextureMode(_target);
         return true;

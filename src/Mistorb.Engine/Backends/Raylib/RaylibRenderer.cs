@@ -29,12 +29,14 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     private readonly RaylibStaticBatches _batches;
     private readonly RaylibBackdrop _backdrop = new();
     private readonly RaylibEdgeFilter _edges = new();
+    private readonly RaylibCloudLayer _clouds = new();
     private readonly Rendering.Material _fallback = Rendering.Material.Lit(Rendering.Color.White, "Default");
     private readonly Stopwatch _clock = new();
     private RaylibShaderProgram? _lit;
     private RaylibShaderProgram? _unlit;
     private RaylibShaderProgram? _water;
     private RaylibShaderProgram? _sky;
+    private RaylibShaderProgram? _starrySky;
     private RaylibShaderProgram? _depth;
     private RaylibShadowMap? _shadow;
     private NativeGl? _gl;
@@ -46,6 +48,8 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     private RenderRegistry _registry = null!;
     private bool _loaded;
     private bool _disposed;
+    private bool _cloudsReady;
+    private Vector4 _cloudLookup;
     private FrameState _frame;
     private int _drawCalls;
     private int _triangles;
@@ -62,6 +66,9 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
 
     /// <summary>Counts and time of the last drawn frame.</summary>
     public RenderStats Stats { get; private set; }
+
+    /// <summary>How many times the sky's cloud picture was baked, since the renderer was made.</summary>
+    public int CloudBakes => _clouds.Bakes;
 
     /// <summary>How many times static geometry was merged, since the renderer was made.</summary>
     public int StaticBatchBuilds => _batches.Builds;
@@ -81,6 +88,9 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         }
         EnsureLoaded();
         _batches.Update(_registry);
+        // Before any camera: a bake draws into a target of its own.
+        _cloudsReady = RenderSettings.Skybox is SkyMaterial { Clouds: > 0f } sky
+            && _clouds.Prepare(Math.Clamp(sky.Clouds, 0f, 1f), (float)Core.Time.UnscaledElapsed, out _cloudLookup);
         bool filtered = false;
         for (int i = 0; i < _cameras.Count; i++)
         {
@@ -291,6 +301,8 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         _unlit?.Dispose();
         _water?.Dispose();
         _sky?.Dispose();
+        _starrySky?.Dispose();
+        _clouds.Dispose();
         _depth?.Dispose();
         _backdrop.Dispose();
         _edges.Dispose();

@@ -169,8 +169,9 @@ public sealed partial class RaylibRenderer
 
     private void DrawSky(Rendering.Material material, float radius)
     {
-        RaylibShaderProgram p = _sky!;
         var sky = material as SkyMaterial;
+        float stars = sky == null ? 0f : Math.Clamp(sky.StarDensity, 0f, 1f);
+        RaylibShaderProgram p = stars > 0f ? StarrySky() : _sky!;
         Rendering.Color flat = material.Color;
         p.Set(p.TopColor, Rgb(sky?.TopColor ?? flat));
         p.Set(p.HorizonColor, Rgb(sky?.HorizonColor ?? flat));
@@ -183,11 +184,11 @@ public sealed partial class RaylibRenderer
             sky == null ? 0f : Math.Clamp(sky.SunGlow, 0f, 2f),
             sky == null ? 1f : MathF.Max(0.05f, sky.HorizonSpread),
             0f));
-        p.Set(p.SkyParams, new Vector4(sky == null ? 0f : Math.Clamp(sky.StarDensity, 0f, 1f), _frame.Time,
-            sky == null ? 0f : Math.Clamp(sky.Clouds, 0f, 1f), 0f));
+        p.Set(p.SkyParams, new Vector4(stars, _frame.Time, 0f, 0f));
         Rendering.Color cloud = sky?.CloudColor ?? flat;
-        p.Set(p.CloudColor, new Vector4(cloud.R, cloud.G, cloud.B, cloud.A));
-        p.SetMaps(ToRl(Rendering.Color.White), Rlgl.GetTextureIdDefault(), 0, 0);
+        p.Set(p.CloudColor, new Vector4(cloud.R, cloud.G, cloud.B, _cloudsReady ? cloud.A : 0f));
+        p.Set(p.CloudMap, _cloudLookup);
+        p.SetMaps(ToRl(Rendering.Color.White), _cloudsReady ? _clouds.TextureId : Rlgl.GetTextureIdDefault(), 0, 0);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -196,6 +197,10 @@ public sealed partial class RaylibRenderer
         RL.DrawMesh(part, p.Material, Matrix4x4.Transpose(RaylibFrame.Model(world)));
         _drawCalls++;
     }
+
+    /// <summary>Made on the first night: most levels never need it.</summary>
+    private RaylibShaderProgram StarrySky() =>
+        _starrySky ??= new RaylibShaderProgram("starry sky", RaylibRendererShaders.SkyVertex, RaylibRendererShaders.StarrySkyFragment);
 
     private void DrawOpaque()
     {

@@ -245,9 +245,15 @@ internal static class RaylibRendererShaders
         }
         """;
 
-    public const string SkyFragment = """
-        #version 330
+    /// <summary>The sky of a night: the plain sky with stars. Kept apart because the software
+    /// renderer runs both sides of every branch, so a daytime sky would pay for stars it never shows.</summary>
+    public const string StarrySkyFragment = "#version 330\n#define STARS 1\n" + SkyBody;
+
+    public const string SkyFragment = "#version 330\n" + SkyBody;
+
+    private const string SkyBody = """
         in vec3 skyDir;
+        uniform sampler2D texture0;
         uniform vec3 topColor;
         uniform vec3 horizonColor;
         uniform vec3 bottomColor;
@@ -256,10 +262,65 @@ internal static class RaylibRendererShaders
         uniform vec4 sunParams;
         uniform vec4 skyParams;
         uniform vec4 cloudColor;
+        uniform vec4 cloudMap;
+        out vec4 finalColor;
+
+        float hash3(vec3 p) { return fract(sin(dot(p, vec3(127.1, 311.7, 74.7))) * 43758.5453); }
+
+        void main()
+        {
+            vec3 d = normalize(skyDir);
+            float h = d.y;
+            float spread = sunParams.z;
+            vec3 color = h >= 0.0
+                ? mix(horizonColor, topColor, pow(clamp(h, 0.0, 1.0), spread))
+                : mix(horizonColor, bottomColor, pow(clamp(-h * 3.0, 0.0, 1.0), 0.6));
+            // A bright haze hugging the horizon.
+            color = mix(color, horizonColor * 1.04, exp(-abs(h) * 18.0) * 0.35);
+
+            float s = dot(d, towardSun);
+            float glow = pow(max(s, 0.0), 6.0) * 0.35 + pow(max(s, 0.0), 48.0) * 0.6;
+            color += sunColor * glow * sunParams.y;
+
+        #ifdef STARS
+            // Stars: a hashed grid over the sphere of directions; each cell holds at most one.
+            float density = skyParams.x;
+            float time = skyParams.y;
+            vec3 q = d * 110.0;
+            vec3 cell = floor(q);
+            float r = hash3(cell);
+            if (r < density * 0.25)
+            {
+                vec3 centre = cell + 0.5 + (vec3(hash3(cell + 1.3), hash3(cell + 7.1), hash3(cell + 3.7)) - 0.5) * 0.6;
+                float dd = length(q - centre);
+                float twinkle = 0.65 + 0.35 * sin(time * (1.5 + r * 9.0) + r * 80.0);
+                float star = smoothstep(0.22, 0.0, dd) * twinkle * smoothstep(0.02, 0.3, h);
+                color += vec3(0.95, 0.97, 1.0) * star * (0.75 + hash3(cell + 5.9) * 0.6);
+            }
+        #endif
+
+            // Soft clouds on a plane high above, thinning towards the horizon: their cover comes
+            // from the baked cloud picture, placed where the drift has carried it.
+            vec2 uv = d.xz / (max(h, 0.0) + 0.25) * 1.3;
+            float c = texture(texture0, (uv + cloudMap.xy) * cloudMap.z).r * smoothstep(0.0, 0.1, h);
+            vec3 lit = mix(cloudColor.rgb, cloudColor.rgb + sunColor * 0.25, pow(max(s, 0.0), 4.0));
+            color = mix(color, lit, c * cloudColor.a);
+
+            float disc = smoothstep(sunParams.x - 0.00025, sunParams.x + 0.00025, s);
+            color = mix(color, sunColor * 1.1, disc);
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+
+    /// <summary>Cloud cover over the cloud plane, one texel of the baked picture per fragment:
+    /// <c>bake</c> holds the plane point of the picture's corner (xy), the plane size of a texel (z)
+    /// and the cover (w).</summary>
+    public const string CloudBakeFragment = """
+        #version 330
+        uniform vec4 bake;
         out vec4 finalColor;
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-        float hash3(vec3 p) { return fract(sin(dot(p, vec3(127.1, 311.7, 74.7))) * 43758.5453); }
 
         float noise(vec2 p)
         {
@@ -284,51 +345,9 @@ internal static class RaylibRendererShaders
 
         void main()
         {
-            vec3 d = normalize(skyDir);
-            float h = d.y;
-            float spread = sunParams.z;
-            float time = skyParams.y;
-            vec3 color = h >= 0.0
-                ? mix(horizonColor, topColor, pow(clamp(h, 0.0, 1.0), spread))
-                : mix(horizonColor, bottomColor, pow(clamp(-h * 3.0, 0.0, 1.0), 0.6));
-            // A bright haze hugging the horizon.
-            color = mix(color, horizonColor * 1.04, exp(-abs(h) * 18.0) * 0.35);
-
-            float s = dot(d, towardSun);
-            float glow = pow(max(s, 0.0), 6.0) * 0.35 + pow(max(s, 0.0), 48.0) * 0.6;
-            color += sunColor * glow * sunParams.y;
-
-            // Stars: a hashed grid over the sphere of directions; each cell holds at most one.
-            float density = skyParams.x;
-            if (density > 0.0)
-            {
-                vec3 q = d * 110.0;
-                vec3 cell = floor(q);
-                float r = hash3(cell);
-                if (r < density * 0.25)
-                {
-                    vec3 centre = cell + 0.5 + (vec3(hash3(cell + 1.3), hash3(cell + 7.1), hash3(cell + 3.7)) - 0.5) * 0.6;
-                    float dd = length(q - centre);
-                    float twinkle = 0.65 + 0.35 * sin(time * (1.5 + r * 9.0) + r * 80.0);
-                    float star = smoothstep(0.22, 0.0, dd) * twinkle * smoothstep(0.02, 0.3, h);
-                    color += vec3(0.95, 0.97, 1.0) * star * (0.75 + hash3(cell + 5.9) * 0.6);
-                }
-            }
-
-            // Soft clouds on a plane high above, thinning towards the horizon.
-            float cover = skyParams.z;
-            if (cover > 0.0 && h > 0.0)
-            {
-                vec2 uv = d.xz / (h + 0.25) * 1.3 + vec2(time * 0.004, time * 0.0015);
-                float n = fbm(uv);
-                float c = smoothstep(0.66 - cover * 0.3, 0.86 - cover * 0.3, n) * smoothstep(0.0, 0.1, h);
-                vec3 lit = mix(cloudColor.rgb, cloudColor.rgb + sunColor * 0.25, pow(max(s, 0.0), 4.0));
-                color = mix(color, lit, c * cloudColor.a);
-            }
-
-            float disc = smoothstep(sunParams.x - 0.00025, sunParams.x + 0.00025, s);
-            color = mix(color, sunColor * 1.1, disc);
-            finalColor = vec4(color, 1.0);
+            float n = fbm(bake.xy + gl_FragCoord.xy * bake.z);
+            float c = smoothstep(0.66 - bake.w * 0.3, 0.86 - bake.w * 0.3, n);
+            finalColor = vec4(c, c, c, 1.0);
         }
         """;
 

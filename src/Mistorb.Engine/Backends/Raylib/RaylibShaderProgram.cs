@@ -48,6 +48,7 @@ internal sealed unsafe class RaylibShaderProgram : IDisposable
         SunParams = Loc("sunParams");
         SkyParams = Loc("skyParams");
         CloudColor = Loc("cloudColor");
+        CloudMap = Loc("cloudMap");
     }
 
     public string Name { get; }
@@ -84,6 +85,7 @@ internal sealed unsafe class RaylibShaderProgram : IDisposable
     public int SunParams { get; }
     public int SkyParams { get; }
     public int CloudColor { get; }
+    public int CloudMap { get; }
 
     private int Loc(string uniform) => RL.GetShaderLocation(_material.Shader, uniform);
 
