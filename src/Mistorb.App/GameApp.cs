@@ -209,13 +209,12 @@ public static class GameApp
         {
             return stored;
         }
-        RendererOptions chosen = stored with
+        RendererOptions.Remember(host.Prefs, options.Shadows, options.AntiAliasing);
+        return stored with
         {
             Shadows = options.Shadows ?? stored.Shadows,
             AntiAliasing = options.AntiAliasing ?? stored.AntiAliasing,
         };
-        chosen.Save(host.Prefs);
-        return chosen;
     }
 
     /// <summary>A run cut short (by --frames or a closed window) before the autopilot was done did

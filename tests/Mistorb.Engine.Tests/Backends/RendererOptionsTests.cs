@@ -40,4 +40,16 @@ public sealed class RendererOptionsTests : IDisposable
         Assert.Equal(1024, read.EffectiveShadowMapSize);
         Assert.True(read.AntiAliasing, "a first start smooths the edges");
     }
+
+    [Fact]
+    public void A_switch_set_on_its_own_leaves_the_other_following_the_default()
+    {
+        string path = Path.Combine(_dir.Path, PreferenceStore.FileName);
+        RendererOptions.Remember(PreferenceStore.Open(path), ShadowQuality.High, antiAliasing: null);
+
+        PreferenceStore reopened = PreferenceStore.Open(path);
+
+        Assert.False(reopened.HasKey(RendererOptions.AntiAliasingKey));
+        Assert.Equal(new RendererOptions { Shadows = ShadowQuality.High }, RendererOptions.FromPreferences(reopened));
+    }
 }

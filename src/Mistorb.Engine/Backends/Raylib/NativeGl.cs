@@ -18,6 +18,12 @@ internal sealed unsafe class NativeGl
     private const int TextureMagFilter = 0x2800;
     private const int Linear = 0x2601;
     private const int PolygonOffsetFill = 0x8037;
+    private const int DepthComponent = 0x1902;
+    private const int UnsignedShort = 0x1403;
+    private const int UnpackRowLength = 0x0CF2;
+    private const int UnpackSkipRows = 0x0CF3;
+    private const int UnpackSkipPixels = 0x0CF4;
+    private const int PackRowLength = 0x0D02;
 
     private static readonly string[] s_libraries = ["libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"];
 
@@ -27,6 +33,9 @@ internal sealed unsafe class NativeGl
     private readonly delegate* unmanaged<int, void> _enable;
     private readonly delegate* unmanaged<int, void> _disable;
     private readonly delegate* unmanaged<float, float, void> _polygonOffset;
+    private readonly delegate* unmanaged<int, int, void> _pixelStore;
+    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> _texSubImage;
+    private readonly delegate* unmanaged<int, int, int, int, int, int, void*, void> _readPixels;
 
     public NativeGl()
     {
@@ -41,8 +50,14 @@ internal sealed unsafe class NativeGl
                 NativeLibrary.TryGetExport(lib, "glFlush", out IntPtr flush) &&
                 NativeLibrary.TryGetExport(lib, "glEnable", out IntPtr enable) &&
                 NativeLibrary.TryGetExport(lib, "glDisable", out IntPtr disable) &&
-                NativeLibrary.TryGetExport(lib, "glPolygonOffset", out IntPtr offset))
+                NativeLibrary.TryGetExport(lib, "glPolygonOffset", out IntPtr offset) &&
+                NativeLibrary.TryGetExport(lib, "glPixelStorei", out IntPtr store) &&
+                NativeLibrary.TryGetExport(lib, "glTexSubImage2D", out IntPtr subImage) &&
+                NativeLibrary.TryGetExport(lib, "glReadPixels", out IntPtr read))
             {
+                _pixelStore = (delegate* unmanaged<int, int, void>)store;
+                _texSubImage = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)subImage;
+                _readPixels = (delegate* unmanaged<int, int, int, int, int, int, void*, void>)read;
                 _enable = (delegate* unmanaged<int, void>)enable;
                 _disable = (delegate* unmanaged<int, void>)disable;
                 _polygonOffset = (delegate* unmanaged<float, float, void>)offset;
@@ -90,6 +105,38 @@ internal sealed unsafe class NativeGl
         {
             _disable(PolygonOffsetFill);
         }
+    }
+
+    /// <summary>Replaces texels [x, x + width) × [y, y + height) of a depth texture with depths
+    /// (0 … 65535 for 0 … 1) taken from a picture of <paramref name="rowLength"/> texels a row, at the same place.</summary>
+    public void UploadDepth(uint texture, int x, int y, int width, int height, int rowLength, ushort* picture)
+    {
+        if (!Available)
+        {
+            return;
+        }
+        _bindTexture(Texture2D, texture);
+        _pixelStore(UnpackRowLength, rowLength);
+        _pixelStore(UnpackSkipPixels, x);
+        _pixelStore(UnpackSkipRows, y);
+        _texSubImage(Texture2D, 0, x, y, width, height, DepthComponent, UnsignedShort, picture);
+        // raylib's own uploads expect the defaults.
+        _pixelStore(UnpackRowLength, 0);
+        _pixelStore(UnpackSkipPixels, 0);
+        _pixelStore(UnpackSkipRows, 0);
+        _bindTexture(Texture2D, 0);
+    }
+
+    /// <summary>Reads the depth of the bound frame buffer's square of <paramref name="size"/> texels;
+    /// waits for everything drawn into it.</summary>
+    public void ReadDepth(int size, ushort* picture)
+    {
+        if (!Available)
+        {
+            return;
+        }
+        _pixelStore(PackRowLength, 0);
+        _readPixels(0, 0, size, size, DepthComponent, UnsignedShort, picture);
     }
 
     /// <summary>Hands what was submitted so far to the rasteriser, which works on it while the

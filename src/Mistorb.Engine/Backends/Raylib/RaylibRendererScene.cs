@@ -15,6 +15,7 @@ public sealed partial class RaylibRenderer
     private static readonly BlendedByDistance s_farFirst = new();
     private Blended[] _blended = new Blended[32];
     private Blended[] _casters = new Blended[64];
+    private readonly RaylibShadowCasters _movingCasters = new();
     private int _shadowStaticBuild = -1;
     private int _blendedCount;
 
@@ -37,6 +38,10 @@ public sealed partial class RaylibRenderer
         Vector3 focus = camera.Transform.Position + (camera.Transform.Forward * (side * 0.42f));
         bool staticChanged = _shadowStaticBuild != _batches.Builds;
         _shadowStaticBuild = _batches.Builds;
+        if (staticChanged)
+        {
+            PrepareCasterStandIns();
+        }
         RaylibShaderProgram depth = _depth!;
         if (map.Place(focus, _frame.SunDirection, side, staticChanged))
         {
@@ -55,18 +60,18 @@ public sealed partial class RaylibRenderer
             _gl!.Flush();
         }
         int moving = CollectMovingCasters(map.Frustum);
-        if (moving == 0)
-        {
-            return;
-        }
-        map.BeginMoving();
+        RaylibShadowCasters batch = _movingCasters;
+        batch.Begin();
         for (int i = 0; i < moving; i++)
         {
             MeshRenderer r = _casters[i].Renderer;
-            DrawDepth(depth, _gpu.Mesh(r.Mesh!), _casters[i].World, r.Material?.DoubleSided == true);
+            Matrix4x4 world = _casters[i].World;
+            // Turned as DrawDepth turns a caster: a mirroring world matrix culls the other side.
+            batch.Add(ShadowProxies.Triangles(r.Mesh!), RaylibFrame.Model(world), world.GetDeterminant() < 0f, r.Material?.DoubleSided == true);
             _casters[i].Renderer = null!;
         }
-        map.End();
+        map.DrawMoving(batch.Vertices);
+        _triangles += batch.Triangles;
     }
 
     /// <summary>Casters that are not merged into the static batches, whose box meets the light's and
@@ -75,6 +80,7 @@ public sealed partial class RaylibRenderer
     private int CollectMovingCasters(Frustum box)
     {
         int count = 0;
+        _shadow!.BeginCasters();
         Vector3 sun = _frame.SunDirection;
         float floor = LowestWater();
         float descent = MathF.Max(0.2f, -sun.Y);
@@ -103,8 +109,24 @@ public sealed partial class RaylibRenderer
                 Array.Resize(ref _casters, count * 2);
             }
             _casters[count++] = new Blended { Renderer = r, World = world };
+            _shadow.AddCaster(bounds);
         }
         return count;
+    }
+
+    /// <summary>Works out the stand-ins of every moving caster while the level is being built, so
+    /// play allocates none when a caster first comes near.</summary>
+    private void PrepareCasterStandIns()
+    {
+        List<MeshRenderer> renderers = _registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (r.CastShadows && r.Mesh != null && !StaticBatcher.IsBatched(r))
+            {
+                ShadowProxies.Triangles(r.Mesh);
+            }
+        }
     }
 
     /// <summary>Height of the lowest water surface; NaN when there is none.</summary>

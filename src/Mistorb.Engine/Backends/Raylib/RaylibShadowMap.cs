@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Mistorb.Engine.Core;
 using Mistorb.Engine.Rendering;
 using Raylib_cs;
@@ -11,11 +10,15 @@ namespace Mistorb.Engine.Backends.Raylib;
 /// The sun's depth picture of a square around what the camera looks at: an orthographic view along
 /// the light. Static casters are drawn once into a map of their own, which is kept while the square
 /// stays put: the square moves in steps of an eighth of its side and only when the camera's focus
-/// leaves its middle, so the static map is redrawn every few seconds of play, not every frame. Each
-/// frame copies it and adds only the moving casters (or reads it as it is when none are near).
-/// Whole-texel steps keep shadow edges from crawling.
+/// leaves its middle, so the static casters are drawn every few seconds of play, not every frame,
+/// and their depth is then read back once. The moving casters are drawn on this thread over a copy
+/// of it, only in the patches where they stand now or stood when last drawn, and those patches are
+/// uploaded into one of two maps taken in turns (the other may still be read by the frame the driver
+/// is rasterising), which the surfaces read. Drawn by the driver instead, that map would queue
+/// behind the frame still being rasterised, and the main thread would wait for it before drawing
+/// anything shadowed. Whole-texel steps keep shadow edges from crawling.
 /// </summary>
-internal sealed partial class RaylibShadowMap : IDisposable
+internal sealed unsafe class RaylibShadowMap : IDisposable
 {
     /// <summary>Half the depth of the box along the light, in metres.</summary>
     private const float DepthRange = 40f;
@@ -24,39 +27,46 @@ internal sealed partial class RaylibShadowMap : IDisposable
     private const int Steps = 8;
 
     private const int ReadFramebuffer = 0x8CA8;
-    private const int DrawFramebuffer = 0x8CA9;
-    private const int DepthBufferBit = 0x100;
 
     private readonly NativeGl _gl;
-    private readonly Target _static;
-    private readonly Target _frame;
+    private readonly Target[] _frames = new Target[2];
+    private readonly ShadowPatches[] _uploads;
+    private readonly ShadowPatches _restores;
+    private readonly ushort[] _staticDepth;
+    private readonly ushort[] _frameDepth;
+    private bool _staticRead;
+    private int _current;
+    private Matrix4x4 _lightGame;
     private Matrix4x4 _viewGl;
     private Matrix4x4 _projectionGl;
     private Vector3 _placedCell = new(float.NaN);
     private Vector3 _placedLight;
     private float _placedSide;
-    private bool _frameDrawn;
 
     public RaylibShadowMap(int size, NativeGl gl)
     {
         Size = size;
         _gl = gl;
-        _static = new Target(size, gl);
+        _uploads = [new ShadowPatches(size), new ShadowPatches(size)];
+        _restores = new ShadowPatches(size);
+        _staticDepth = new ushort[size * size];
+        _frameDepth = new ushort[size * size];
+        _frames[0] = new Target(size, gl);
         try
         {
-            _frame = new Target(size, gl);
+            _frames[1] = new Target(size, gl);
         }
         catch
         {
-            _static.Dispose();
+            Dispose();
             throw;
         }
     }
 
     public int Size { get; }
 
-    /// <summary>The map the surfaces read this frame: the static one, or its copy with the moving casters.</summary>
-    public uint DepthTexture => _frameDrawn ? _frame.Depth : _static.Depth;
+    /// <summary>The map the surfaces read this frame.</summary>
+    public uint DepthTexture => _frames[_current].Depth;
 
     /// <summary>Drawing-frame world to light clip space (row-vector convention).</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
@@ -73,6 +83,9 @@ internal sealed partial class RaylibShadowMap : IDisposable
     /// <summary>How many times the static casters were drawn.</summary>
     public int StaticDraws { get; private set; }
 
+    /// <summary>Texels uploaded into the per-frame maps, over the map's life.</summary>
+    public long UploadedTexels { get; private set; }
+
     /// <summary>Places the box so that a square of <paramref name="side"/> metres around
     /// <paramref name="focus"/> is inside it, looking along <paramref name="lightDirection"/> (game
     /// frame). True when the box moved, so the static map must be drawn again.</summary>
@@ -88,7 +101,8 @@ internal sealed partial class RaylibShadowMap : IDisposable
         Matrix4x4.Invert(rot, out Matrix4x4 toLight);
         Vector3 c = Vector3.Transform(focus, toLight);
         var cell = new Vector3(MathF.Round(c.X / step), MathF.Round(c.Y / step), 0f);
-        _frameDrawn = false;
+        // The driver may still be reading last frame's map.
+        _current ^= 1;
         if (!staticChanged && cell == _placedCell && dir == _placedLight && full == _placedSide)
         {
             return false;
@@ -104,41 +118,98 @@ internal sealed partial class RaylibShadowMap : IDisposable
         Matrix4x4 pose = rot * Matrix4x4.CreateTranslation(centre);
         Matrix4x4.Invert(pose, out Matrix4x4 viewGame);
         float half = full * 0.5f;
-        Frustum = new Frustum(viewGame * Matrix4x4.CreateOrthographicOffCenterLeftHanded(-half, half, -half, half, -DepthRange, DepthRange));
+        _lightGame = viewGame * Matrix4x4.CreateOrthographicOffCenterLeftHanded(-half, half, -half, half, -DepthRange, DepthRange);
+        Frustum = new Frustum(_lightGame);
+        _staticRead = false;
+        _restores.Invalidate();
+        _uploads[0].Invalidate();
+        _uploads[1].Invalidate();
         _viewGl = RaylibFrame.View(viewGame);
         _projectionGl = RaylibFrame.Orthographic(-half, half, -half, half, -DepthRange, DepthRange);
         LightViewProjection = _viewGl * _projectionGl;
         return true;
     }
 
-    /// <summary>Starts drawing the static casters into the kept map.</summary>
+    /// <summary>Starts drawing the static casters, into this frame's map; their depth is read back
+    /// when the moving casters are drawn.</summary>
     public void BeginStatic()
     {
         StaticDraws++;
-        Begin(_static, clear: true);
+        Begin(_frames[_current]);
     }
 
-    /// <summary>Starts drawing the moving casters over a copy of the static map.</summary>
-    public void BeginMoving()
+    /// <summary>Starts this frame's list of moving casters.</summary>
+    public void BeginCasters()
     {
-        Begin(_frame, clear: false);
-        Rlgl.BindFramebuffer(ReadFramebuffer, _static.Framebuffer);
-        Rlgl.BindFramebuffer(DrawFramebuffer, _frame.Framebuffer);
-        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
-        Rlgl.BindFramebuffer(ReadFramebuffer, _frame.Framebuffer);
-        _frameDrawn = true;
+        _restores.BeginFrame();
+        _uploads[_current].BeginFrame();
     }
 
-    private void Begin(Target target, bool clear)
+    /// <summary>A moving caster that will be drawn this frame, by its box in the game frame.</summary>
+    public void AddCaster(Bounds bounds)
+    {
+        // The light's projection is orthographic, so the box of the caster's box holds its footprint.
+        Bounds clip = bounds.Transform(_lightGame);
+        float u0 = (clip.Min.X * 0.5f) + 0.5f, v0 = (clip.Min.Y * 0.5f) + 0.5f;
+        float u1 = (clip.Max.X * 0.5f) + 0.5f, v1 = (clip.Max.Y * 0.5f) + 0.5f;
+        _restores.Add(u0, v0, u1, v1);
+        _uploads[_current].Add(u0, v0, u1, v1);
+    }
+
+    /// <summary>Draws the moving casters (three drawing-frame positions a triangle, turned as the
+    /// driver would keep them with faces towards the sun culled) over the static depth and uploads
+    /// what changed into this frame's map. Called every frame, also with none, so that the map is
+    /// cleared of where they were.</summary>
+    public void DrawMoving(ReadOnlySpan<Vector3> triangles)
+    {
+        if (!_staticRead)
+        {
+            // Once per move of the square: this waits for the static casters to be rasterised.
+            Rlgl.BindFramebuffer(ReadFramebuffer, _frames[_current].Framebuffer);
+            fixed (ushort* p = _staticDepth)
+            {
+                _gl.ReadDepth(Size, p);
+            }
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+            _staticRead = true;
+        }
+        _restores.PlanCopies();
+        foreach (ShadowPatches.Patch p in _restores.Copies)
+        {
+            for (int y = p.Y0; y < p.Y1; y++)
+            {
+                int row = (y * Size) + p.X0;
+                Array.Copy(_staticDepth, row, _frameDepth, row, p.X1 - p.X0);
+            }
+        }
+        Matrix4x4 toMap = LightViewProjection * Matrix4x4.CreateScale(Size * 0.5f, Size * 0.5f, 0.5f) *
+            Matrix4x4.CreateTranslation(Size * 0.5f, Size * 0.5f, 0.5f);
+        Span<ushort> depth = _frameDepth;
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            ShadowRaster.Triangle(depth, Size, Vector3.Transform(triangles[i], toMap),
+                Vector3.Transform(triangles[i + 1], toMap), Vector3.Transform(triangles[i + 2], toMap));
+        }
+        ShadowPatches uploads = _uploads[_current];
+        uploads.PlanCopies();
+        uint texture = _frames[_current].Depth;
+        fixed (ushort* picture = _frameDepth)
+        {
+            foreach (ShadowPatches.Patch p in uploads.Copies)
+            {
+                _gl.UploadDepth(texture, p.X0, p.Y0, p.X1 - p.X0, p.Y1 - p.Y0, Size, picture);
+                UploadedTexels += p.Area;
+            }
+        }
+    }
+
+    private void Begin(Target target)
     {
         RL.BeginTextureMode(target.Texture);
         // Clearing honours the depth mask, so open it first.
         Rlgl.EnableDepthMask();
-        if (clear)
-        {
-            Rlgl.ClearColor(255, 255, 255, 255);
-            Rlgl.ClearScreenBuffers();
-        }
+        Rlgl.ClearColor(255, 255, 255, 255);
+        Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projectionGl));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_viewGl));
         Rlgl.EnableDepthTest();
@@ -155,15 +226,10 @@ internal sealed partial class RaylibShadowMap : IDisposable
         RL.EndTextureMode();
     }
 
-    // The binding's own entry for this call takes no arguments; raylib's takes the rectangles and the buffers.
-    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    [UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
-
     public void Dispose()
     {
-        _static.Dispose();
-        _frame?.Dispose();
+        _frames[0]?.Dispose();
+        _frames[1]?.Dispose();
     }
 
     /// <summary>A depth-only frame buffer whose depth texture the surfaces sample with compare.</summary>

@@ -46,11 +46,21 @@ public sealed record RendererOptions
     }
 
     /// <summary>Writes these choices to the store, so the next start uses them too.</summary>
-    public void Save(PreferenceStore prefs)
+    public void Save(PreferenceStore prefs) => Remember(prefs, Shadows, AntiAliasing);
+
+    /// <summary>Writes only the choices given: a switch the player never set keeps following the
+    /// default, so a later version's better default reaches them.</summary>
+    public static void Remember(PreferenceStore prefs, ShadowQuality? shadows, bool? antiAliasing)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        prefs.SetString(ShadowsKey, Shadows.ToString().ToLowerInvariant());
-        prefs.SetInt(AntiAliasingKey, AntiAliasing ? 1 : 0);
+        if (shadows is ShadowQuality quality)
+        {
+            prefs.SetString(ShadowsKey, quality.ToString().ToLowerInvariant());
+        }
+        if (antiAliasing is bool on)
+        {
+            prefs.SetInt(AntiAliasingKey, on ? 1 : 0);
+        }
         prefs.Save();
     }
 
