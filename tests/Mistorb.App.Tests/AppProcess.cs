@@ -77,6 +77,13 @@ public static class AppProcess
             StandardOutputEncoding = Encoding.UTF8,
             StandardErrorEncoding = Encoding.UTF8,
         };
+        if (fileName == "xvfb-run")
+        {
+            // Given an authority file, the virtual display's wrapper makes no temporary folder of its
+            // own; removing that folder failed now and then on a busy machine, and the wrapper then
+            // exits 5 in place of the game's own exit code. The file lives in the test's folder.
+            args = ["-f", Path.Combine(workDir, $"xauthority-{Guid.NewGuid():N}"), .. args];
+        }
         foreach (string arg in args)
         {
             info.ArgumentList.Add(arg);
