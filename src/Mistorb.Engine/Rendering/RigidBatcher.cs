@@ -176,12 +176,7 @@ public sealed class RigidBatcher
         {
             return body.Owner;
         }
-        int above = 0;
-        for (SceneObject? o = r.Owner.Parent; o != null; o = o.Parent)
-        {
-            above++;
-        }
-        int up = Math.Max(1, above - _lowered.GetValueOrDefault(r));
+        int up = Math.Max(1, ObjectsAbove(r) - _lowered.GetValueOrDefault(r));
         SceneObject? anchor = r.Owner;
         for (int i = 0; i < up && anchor != null; i++)
         {
@@ -194,18 +189,23 @@ public sealed class RigidBatcher
     /// go lower, drawn alone from now on.</summary>
     private void Lower(MeshRenderer r)
     {
-        int above = 0;
-        for (SceneObject? o = r.Owner.Parent; o != null; o = o.Parent)
-        {
-            above++;
-        }
         int lowered = _lowered.GetValueOrDefault(r);
-        if (RenderPose.CarryingBody(r.Owner) != null || above - lowered <= 1)
+        if (RenderPose.CarryingBody(r.Owner) != null || ObjectsAbove(r) - lowered <= 1)
         {
             _loose.Add(r);
             return;
         }
         _lowered[r] = lowered + 1;
+    }
+
+    private static int ObjectsAbove(MeshRenderer r)
+    {
+        int above = 0;
+        for (SceneObject? o = r.Owner.Parent; o != null; o = o.Parent)
+        {
+            above++;
+        }
+        return above;
     }
 
     /// <summary>A part's pose in its anchor's space: the local matrices from the part up to the anchor.</summary>

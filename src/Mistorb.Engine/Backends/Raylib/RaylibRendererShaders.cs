@@ -38,6 +38,9 @@ internal static class RaylibRendererShaders
         }
         """;
 
+    /// <summary>The value noise's corner hash, shared by the water's swell and the baked clouds.</summary>
+    private const string Hash = "float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }\n";
+
     private const string Common = """
         uniform sampler2DShadow texture1;
         uniform vec3 viewPos;
@@ -167,8 +170,7 @@ internal static class RaylibRendererShaders
         uniform vec4 wave;
         uniform float time;
         out vec4 finalColor;
-        """ + Common + """
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        """ + Common + Hash + """
 
         // Smooth value noise with its gradient, from the same four corners: the slope comes with
         // the height instead of from two more evaluations beside it.
@@ -320,7 +322,7 @@ internal static class RaylibRendererShaders
         uniform vec4 bake;
         out vec4 finalColor;
 
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        """ + Hash + """
 
         float noise(vec2 p)
         {
