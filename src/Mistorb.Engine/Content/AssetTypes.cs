@@ -79,8 +79,11 @@ public static class AssetTypes
     }
 }
 
-/// <summary>Turns the bytes of one file (extension family) into an asset of one type.</summary>
-public sealed class AssetDecoder(Type type, string[] extensions, Func<string, byte[], string, object> decode)
+/// <summary>Turns the bytes of one file (extension family) into an asset of one type. An asset that
+/// needs its file only now and then (a font, rasterised again when texts bring new characters) may
+/// also be made from the file itself, so its bytes need not be held.</summary>
+public sealed class AssetDecoder(Type type, string[] extensions, Func<string, byte[], string, object> decode,
+    Func<string, string, object>? decodeFile = null)
 {
     public Type Type { get; } = type;
 
@@ -88,4 +91,8 @@ public sealed class AssetDecoder(Type type, string[] extensions, Func<string, by
 
     /// <summary>Builds the asset from its name, its bytes and where they came from (for messages).</summary>
     public object Decode(string name, byte[] bytes, string source) => decode(name, bytes, source);
+
+    /// <summary>Builds the asset from its name and its file's path.</summary>
+    public object DecodeFile(string name, string path) =>
+        decodeFile != null ? decodeFile(name, path) : decode(name, File.ReadAllBytes(path), path);
 }

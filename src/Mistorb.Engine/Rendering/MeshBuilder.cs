@@ -19,6 +19,20 @@ public sealed class MeshBuilder
 
     public int TriangleCount => _indices.Count / 3;
 
+    /// <summary>Makes room for <paramref name="vertices"/> more vertices and <paramref name="indices"/>
+    /// more indices at once. A merge that knows its size ahead grows nothing: list doubling on the
+    /// way to a batch of thousands of vertices leaves as much again in discarded arrays, most of them
+    /// large enough to wait for a full collection.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        int v = _positions.Count + vertices;
+        _positions.EnsureCapacity(v);
+        _normals.EnsureCapacity(v);
+        _uvs.EnsureCapacity(v);
+        _colors.EnsureCapacity(v);
+        _indices.EnsureCapacity(_indices.Count + indices);
+    }
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         _positions.Add(position);
@@ -57,6 +71,7 @@ public sealed class MeshBuilder
     {
         ArgumentNullException.ThrowIfNull(mesh);
         int start = _positions.Count;
+        Reserve(mesh.VertexCount, mesh.Indices.Length);
         Matrix4x4 normalMatrix = NormalMatrix(transform);
         Color[]? colors = mesh.Colors;
         for (int i = 0; i < mesh.VertexCount; i++)
@@ -168,4 +183,37 @@ public sealed class MeshBuilder
     }
 
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+}
+
+/// <summary>How many vertices and indices a merge of meshes takes, and the merge of their coarser
+/// cuts beside it: the batchers size their builders once, for their largest group.</summary>
+internal struct MergeSize
+{
+    public int NearVertices;
+    public int NearIndices;
+    public int FarVertices;
+    public int FarIndices;
+
+    public void Add(Mesh mesh)
+    {
+        Mesh far = mesh.Far ?? mesh;
+        NearVertices += mesh.VertexCount;
+        NearIndices += mesh.Indices.Length;
+        FarVertices += far.VertexCount;
+        FarIndices += far.Indices.Length;
+    }
+
+    public static MergeSize Max(MergeSize a, MergeSize b) => new()
+    {
+        NearVertices = Math.Max(a.NearVertices, b.NearVertices),
+        NearIndices = Math.Max(a.NearIndices, b.NearIndices),
+        FarVertices = Math.Max(a.FarVertices, b.FarVertices),
+        FarIndices = Math.Max(a.FarIndices, b.FarIndices),
+    };
+
+    public readonly void ReserveIn(MeshBuilder near, MeshBuilder far)
+    {
+        near.Reserve(NearVertices, NearIndices);
+        far.Reserve(FarVertices, FarIndices);
+    }
 }
