@@ -25,7 +25,8 @@ public static class AssetTypes
         Register(new AssetDecoder(typeof(AudioClip), [".wav"],
             static (name, bytes, source) => AudioClip.FromWav(name, bytes, source)));
         Register(new AssetDecoder(typeof(Texture2D), [".png"],
-            static (name, bytes, source) => Texture2D.FromPng(name, bytes, source)));
+            static (name, bytes, source) => Texture2D.FromPng(name, bytes, source),
+            static (name, path) => Texture2D.FromPngFile(name, path)));
         Register(new AssetDecoder(typeof(Material), [".material"],
             static (name, bytes, source) => MaterialFile.Parse(name, Utf8(bytes), source)));
         Register(new AssetDecoder(typeof(SkyMaterial), [".material"],
