@@ -140,11 +140,12 @@ public sealed class MeshBuilder
     /// <summary>The mesh of <paramref name="near"/>, with <paramref name="far"/>'s as its coarser cut
     /// when that saves at least an eighth of the triangles (a second copy of a batch costs memory
     /// on both sides of the bus); parts appended to both in the same order, far ones from
-    /// <see cref="Mesh.Far"/> where they have it.</summary>
+    /// <see cref="Mesh.Far"/> where they have it. A <paramref name="far"/> left empty (no part has
+    /// a coarser cut) gives none.</summary>
     public static Mesh BuildWithFar(MeshBuilder near, MeshBuilder far, string name)
     {
         Mesh mesh = near.Build(name);
-        if (far.TriangleCount <= near.TriangleCount - (near.TriangleCount / 8))
+        if (far.TriangleCount > 0 && far.TriangleCount <= near.TriangleCount - (near.TriangleCount / 8))
         {
             mesh.Far = far.Build(name + " far");
         }
@@ -186,13 +187,17 @@ public sealed class MeshBuilder
 }
 
 /// <summary>How many vertices and indices a merge of meshes takes, and the merge of their coarser
-/// cuts beside it: the batchers size their builders once, for their largest group.</summary>
+/// cuts beside it: the batchers size their builders once, for their largest group. A merge none of
+/// whose parts has a coarser cut needs no second merge: it would be the same mesh again.</summary>
 internal struct MergeSize
 {
     public int NearVertices;
     public int NearIndices;
     public int FarVertices;
     public int FarIndices;
+
+    /// <summary>Some part has a coarser cut, so the merge of coarser cuts is made.</summary>
+    public bool HasFar;
 
     public void Add(Mesh mesh)
     {
@@ -201,14 +206,16 @@ internal struct MergeSize
         NearIndices += mesh.Indices.Length;
         FarVertices += far.VertexCount;
         FarIndices += far.Indices.Length;
+        HasFar |= mesh.Far != null;
     }
 
     public static MergeSize Max(MergeSize a, MergeSize b) => new()
     {
         NearVertices = Math.Max(a.NearVertices, b.NearVertices),
         NearIndices = Math.Max(a.NearIndices, b.NearIndices),
-        FarVertices = Math.Max(a.FarVertices, b.FarVertices),
-        FarIndices = Math.Max(a.FarIndices, b.FarIndices),
+        FarVertices = Math.Max(a.HasFar ? a.FarVertices : 0, b.HasFar ? b.FarVertices : 0),
+        FarIndices = Math.Max(a.HasFar ? a.FarIndices : 0, b.HasFar ? b.FarIndices : 0),
+        HasFar = a.HasFar || b.HasFar,
     };
 
     public readonly void ReserveIn(MeshBuilder near, MeshBuilder far)

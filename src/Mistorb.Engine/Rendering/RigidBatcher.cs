@@ -285,6 +285,11 @@ public sealed class RigidBatch
         _meshes = new Mesh[parts.Length];
         _meshVersions = new int[parts.Length];
         _tints = new Color[parts.Length];
+        MergeSize size = default;
+        foreach (MeshRenderer r in parts)
+        {
+            size.Add(r.Mesh!);
+        }
         for (int i = 0; i < parts.Length; i++)
         {
             MeshRenderer r = parts[i];
@@ -294,7 +299,10 @@ public sealed class RigidBatch
             _tints[i] = r.Color;
             // The tint goes into the vertex colours, so the batch draws untinted.
             builder.Append(r.Mesh!, _poses[i], r.Color);
-            far.Append(r.Mesh!.Far ?? r.Mesh, _poses[i], r.Color);
+            if (size.HasFar)
+            {
+                far.Append(r.Mesh!.Far ?? r.Mesh, _poses[i], r.Color);
+            }
         }
         Mesh = MeshBuilder.BuildWithFar(builder, far, "Merged " + anchor.Owner.Name + " " + material.Name);
     }

@@ -105,10 +105,18 @@ public sealed class StaticBatcher
         {
             near.Clear();
             coarse.Clear();
+            MergeSize size = default;
+            foreach ((MeshRenderer r, _) in g.Value)
+            {
+                size.Add(r.Mesh!);
+            }
             foreach ((MeshRenderer r, Matrix4x4 world) in g.Value)
             {
                 near.Append(r.Mesh!, world, r.Color);
-                coarse.Append(r.Mesh!.Far ?? r.Mesh, world, r.Color);
+                if (size.HasFar)
+                {
+                    coarse.Append(r.Mesh!.Far ?? r.Mesh, world, r.Color);
+                }
             }
             string name = "Static " + g.Key.Item1.Name;
             Mesh merged = MeshBuilder.BuildWithFar(near, coarse, name);
