@@ -30,7 +30,12 @@ internal static class FixtureScreen
     /// <summary>Where the Chinese title is drawn (reference canvas, x from the left, y from the top).</summary>
     public static readonly Rect ChineseTitle = new(190, 340, 700, 110);
 
-    public static Canvas Build()
+    /// <summary>The title's text. It is shown a few frames after the rest, so two of its characters
+    /// (翻, 吧) are new to the font's atlases then and make them be built again from the font file.</summary>
+    public const string TitleText = "第 12 关 · 翻滚吧球球";
+
+    /// <summary>The screen, and its title, still empty.</summary>
+    public static (Canvas Canvas, Text Title) Build()
     {
         var root = new SceneObject("Canvas");
         Canvas canvas = root.AddComponent<Canvas>();
@@ -45,7 +50,7 @@ internal static class FixtureScreen
         SceneObject panel = Node("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(860, 1240));
         Rounded(panel, Panel, 48);
         SceneObject title = Node("Title", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(700, 110), pivot: new Vector2(0.5f, 1));
-        Text t = Label(title, "第 12 关 · 翻滚吧球球", 76, Ink, TextAlignment.Center);
+        Text t = Label(title, "", 76, Ink, TextAlignment.Center);
         t.ShadowOffset = new Vector2(3, -4);
         t.ShadowColor = Color.FromHex("#00000030");
         SceneObject sub = Node("Subtitle", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(760, 70), pivot: new Vector2(0.5f, 1));
@@ -120,7 +125,7 @@ internal static class FixtureScreen
         badge.Transform.LocalEulerAngles = new Vector3(0, 0, 20);
         Rounded(badge, Color.FromHex("#FF5A5F"), 30);
         Label(badge, "新!", 60, Color.White, TextAlignment.Center).OutlineWidth = 3;
-        return canvas;
+        return (canvas, t);
     }
 
     private static Button ButtonAt(SceneObject panel, string name, Vector2 pos, Color color, string label)

@@ -49,11 +49,14 @@ public static class Program
         string data = Path.Combine(Path.GetTempPath(), "mistorb-ui-fixture-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         int code;
+        bool rebuilt;
         try
         {
             using var host = new GameHost(new HostOptions { ResourceRoot = HostOptions.DefaultResourceRoot, DataDirectory = data });
             host.Scenes.CreateEmpty("UiFixture");
-            FixtureScreen.Build();
+            (_, Engine.Ui.Text title) = FixtureScreen.Build();
+            var lateTitle = new LateTitle(title);
+            host.AddSystem(FramePhase.Animation, lateTitle);
             // Reference-canvas positions (x from the left, y from the top of 1080 × 1920).
             InputScript script = InputScript.Parse($"""
                 5 drag 300 930 720 930 12
@@ -68,7 +71,13 @@ public static class Program
             };
             var timed = new TimedPass(runner.Screens);
             runner.DrawPasses[runner.DrawPasses.IndexOf(runner.Screens)] = timed;
+            lateTitle.Screens = runner.Screens;
             code = runner.Run(frames: 600, screenshotPath: null);
+            // The atlases made before the title showed are given the title's new characters from the
+            // font file, which the game does not hold between builds.
+            rebuilt = runner.Screens.AtlasBuilds > lateTitle.BuildsBefore;
+            Console.WriteLine($"{(rebuilt ? "ok  " : "FAIL")} the late title's characters were built into the atlases " +
+                $"({lateTitle.BuildsBefore} atlases before it, {runner.Screens.AtlasBuilds} after)");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"screens pass: {timed.Frames} frames, {timed.Average:0.000} ms a frame after the first ({timed.First:0.0} ms), {runner.Screens.Drawn} graphics, {runner.Screens.AtlasBuilds} glyph atlases built in {runner.Screens.AtlasBuildTime.TotalMilliseconds:0} ms"));
         }
@@ -82,7 +91,24 @@ public static class Program
             Console.Error.WriteLine("the window run failed with " + code);
             return code;
         }
-        return Check(shot, log);
+        return Check(shot, log) | (rebuilt ? 0 : 1);
+    }
+
+    /// <summary>Shows the title at frame 20, noting how many atlases were built before.</summary>
+    private sealed class LateTitle(Engine.Ui.Text title) : IFrameSystem
+    {
+        public RaylibUiRenderer? Screens { get; set; }
+
+        public int BuildsBefore { get; private set; } = -1;
+
+        public void Run(GameHost host)
+        {
+            if (Time.FrameCount == 20 && Screens != null)
+            {
+                BuildsBefore = Screens.AtlasBuilds;
+                title.Value = FixtureScreen.TitleText;
+            }
+        }
     }
 
     private static int Check(string shot, MemoryLogSink log)

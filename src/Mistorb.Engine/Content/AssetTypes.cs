@@ -25,7 +25,8 @@ public static class AssetTypes
         Register(new AssetDecoder(typeof(AudioClip), [".wav"],
             static (name, bytes, source) => AudioClip.FromWav(name, bytes, source)));
         Register(new AssetDecoder(typeof(Texture2D), [".png"],
-            static (name, bytes, source) => Texture2D.FromPng(name, bytes, source)));
+            static (name, bytes, source) => Texture2D.FromPng(name, bytes, source),
+            static (name, path) => Texture2D.FromPngFile(name, path)));
         Register(new AssetDecoder(typeof(Material), [".material"],
             static (name, bytes, source) => MaterialFile.Parse(name, Utf8(bytes), source)));
         Register(new AssetDecoder(typeof(SkyMaterial), [".material"],
@@ -79,8 +80,11 @@ public static class AssetTypes
     }
 }
 
-/// <summary>Turns the bytes of one file (extension family) into an asset of one type.</summary>
-public sealed class AssetDecoder(Type type, string[] extensions, Func<string, byte[], string, object> decode)
+/// <summary>Turns the bytes of one file (extension family) into an asset of one type. An asset that
+/// needs its file only now and then (a font, rasterised again when texts bring new characters) may
+/// also be made from the file itself, so its bytes need not be held.</summary>
+public sealed class AssetDecoder(Type type, string[] extensions, Func<string, byte[], string, object> decode,
+    Func<string, string, object>? decodeFile = null)
 {
     public Type Type { get; } = type;
 
@@ -88,4 +92,8 @@ public sealed class AssetDecoder(Type type, string[] extensions, Func<string, by
 
     /// <summary>Builds the asset from its name, its bytes and where they came from (for messages).</summary>
     public object Decode(string name, byte[] bytes, string source) => decode(name, bytes, source);
+
+    /// <summary>Builds the asset from its name and its file's path.</summary>
+    public object DecodeFile(string name, string path) =>
+        decodeFile != null ? decodeFile(name, path) : decode(name, File.ReadAllBytes(path), path);
 }

@@ -39,7 +39,7 @@ public sealed class ResourceStore
         object asset;
         try
         {
-            asset = loader.Decode(normalized, File.ReadAllBytes(file), file);
+            asset = loader.DecodeFile(normalized, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Mistorb.Engine.Audio;
 using Mistorb.Engine.Content;
 using Mistorb.Engine.Content.Bundles;
@@ -40,6 +41,7 @@ public sealed partial class GameHost : IDisposable
     private double _fixedAccumulator;
     private bool _listsDirty;
     private bool _collectRequested;
+    private int _compactAtFrame = -1;
 
     public GameHost(HostOptions options)
     {
@@ -132,6 +134,9 @@ public sealed partial class GameHost : IDisposable
     /// <summary>Full garbage collections run for <see cref="Mistorb.Engine.Physics.Physics.RequestGC"/> so far.</summary>
     public int Collections { get; private set; }
 
+    /// <summary>Compacting collections (<see cref="Compact"/>) run so far.</summary>
+    public int Compactions { get; private set; }
+
     /// <summary>True between a collection request and the end of the frame that honours it.</summary>
     public bool CollectionRequested => _collectRequested;
 
@@ -191,6 +196,26 @@ public sealed partial class GameHost : IDisposable
     /// <summary>Asks for a full garbage collection once the current frame has been drawn.</summary>
     public void RequestCollection() => _collectRequested = true;
 
+    /// <summary>Asks for a <see cref="Compact"/> once the frame <paramref name="frames"/> frames from
+    /// now has been drawn (0: this one); a request already pending keeps the earlier frame.</summary>
+    public void RequestCompaction(int frames = 0)
+    {
+        int at = Clock.FrameCount + Math.Max(0, frames);
+        _compactAtFrame = _compactAtFrame < 0 ? at : Math.Min(_compactAtFrame, at);
+    }
+
+    /// <summary>A full collection now that also compacts the large-object heap and gives the freed
+    /// memory back to the system. It is for the moments right after much has become garbage (a level
+    /// built, its first frames drawn): without it the heap keeps resident what start-up passed
+    /// through for the whole run, since a steady frame allocates nothing and no collection comes.
+    /// It takes about 14 ms, so never in play.</summary>
+    public void Compact()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Compactions++;
+    }
+
     /// <summary>Adds a tool or backend step (a window's presenter, a script player, a frame meter)
     /// to a phase; it runs after the engine's own services of that phase, in the order added.</summary>
     public void AddSystem(FramePhase phase, IFrameSystem system) => _tools[(int)phase].Add(system);
@@ -211,6 +236,13 @@ public sealed partial class GameHost : IDisposable
 
     private void RunCollection()
     {
+        if (_compactAtFrame >= 0 && Clock.FrameCount >= _compactAtFrame)
+        {
+            _compactAtFrame = -1;
+            _collectRequested = false;
+            Compact();
+            return;
+        }
         if (_collectRequested)
         {
             _collectRequested = false;

@@ -19,6 +19,20 @@ public sealed class MeshBuilder
 
     public int TriangleCount => _indices.Count / 3;
 
+    /// <summary>Makes room for <paramref name="vertices"/> more vertices and <paramref name="indices"/>
+    /// more indices at once. A merge that knows its size ahead grows nothing: list doubling on the
+    /// way to a batch of thousands of vertices leaves as much again in discarded arrays, most of them
+    /// large enough to wait for a full collection.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        int v = _positions.Count + vertices;
+        _positions.EnsureCapacity(v);
+        _normals.EnsureCapacity(v);
+        _uvs.EnsureCapacity(v);
+        _colors.EnsureCapacity(v);
+        _indices.EnsureCapacity(_indices.Count + indices);
+    }
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         _positions.Add(position);
@@ -57,6 +71,7 @@ public sealed class MeshBuilder
     {
         ArgumentNullException.ThrowIfNull(mesh);
         int start = _positions.Count;
+        Reserve(mesh.VertexCount, mesh.Indices.Length);
         Matrix4x4 normalMatrix = NormalMatrix(transform);
         Color[]? colors = mesh.Colors;
         for (int i = 0; i < mesh.VertexCount; i++)
@@ -125,11 +140,12 @@ public sealed class MeshBuilder
     /// <summary>The mesh of <paramref name="near"/>, with <paramref name="far"/>'s as its coarser cut
     /// when that saves at least an eighth of the triangles (a second copy of a batch costs memory
     /// on both sides of the bus); parts appended to both in the same order, far ones from
-    /// <see cref="Mesh.Far"/> where they have it.</summary>
+    /// <see cref="Mesh.Far"/> where they have it. A <paramref name="far"/> left empty (no part has
+    /// a coarser cut) gives none.</summary>
     public static Mesh BuildWithFar(MeshBuilder near, MeshBuilder far, string name)
     {
         Mesh mesh = near.Build(name);
-        if (far.TriangleCount <= near.TriangleCount - (near.TriangleCount / 8))
+        if (far.TriangleCount > 0 && far.TriangleCount <= near.TriangleCount - (near.TriangleCount / 8))
         {
             mesh.Far = far.Build(name + " far");
         }
@@ -168,4 +184,43 @@ public sealed class MeshBuilder
     }
 
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+}
+
+/// <summary>How many vertices and indices a merge of meshes takes, and the merge of their coarser
+/// cuts beside it: the batchers size their builders once, for their largest group. A merge none of
+/// whose parts has a coarser cut needs no second merge: it would be the same mesh again.</summary>
+internal struct MergeSize
+{
+    public int NearVertices;
+    public int NearIndices;
+    public int FarVertices;
+    public int FarIndices;
+
+    /// <summary>Some part has a coarser cut, so the merge of coarser cuts is made.</summary>
+    public bool HasFar;
+
+    public void Add(Mesh mesh)
+    {
+        Mesh far = mesh.Far ?? mesh;
+        NearVertices += mesh.VertexCount;
+        NearIndices += mesh.Indices.Length;
+        FarVertices += far.VertexCount;
+        FarIndices += far.Indices.Length;
+        HasFar |= mesh.Far != null;
+    }
+
+    public static MergeSize Max(MergeSize a, MergeSize b) => new()
+    {
+        NearVertices = Math.Max(a.NearVertices, b.NearVertices),
+        NearIndices = Math.Max(a.NearIndices, b.NearIndices),
+        FarVertices = Math.Max(a.HasFar ? a.FarVertices : 0, b.HasFar ? b.FarVertices : 0),
+        FarIndices = Math.Max(a.HasFar ? a.FarIndices : 0, b.HasFar ? b.FarIndices : 0),
+        HasFar = a.HasFar || b.HasFar,
+    };
+
+    public readonly void ReserveIn(MeshBuilder near, MeshBuilder far)
+    {
+        near.Reserve(NearVertices, NearIndices);
+        far.Reserve(FarVertices, FarIndices);
+    }
 }

@@ -28,7 +28,8 @@ public sealed class RigidBatcher
     public const float CellSize = 16f;
 
     private readonly List<RigidBatch> _batches = [];
-    private readonly Dictionary<MeshRenderer, RigidBatch> _byPart = [];
+    private Dictionary<MeshRenderer, RigidBatch> _byPart = [];
+    private Dictionary<MeshRenderer, RigidBatch> _previousByPart = [];
     private readonly HashSet<MeshRenderer> _loose = [];
     private readonly HashSet<MeshRenderer> _known = [];
     private readonly HashSet<MeshRenderer> _moved = [];
@@ -109,6 +110,8 @@ public sealed class RigidBatcher
     {
         Builds++;
         _batches.Clear();
+        // The batches of the last build, by part, so the ones that did not change are kept as they are.
+        (_byPart, _previousByPart) = (_previousByPart, _byPart);
         _byPart.Clear();
         _known.RemoveWhere(static r => r.IsDestroyed);
         _loose.RemoveWhere(static r => r.IsDestroyed);
@@ -147,24 +150,66 @@ public sealed class RigidBatcher
             }
             parts.Add(r);
         }
+        // In the first frames of a level parts keep turning up and settling (a coin starts to spin, an
+        // effect is placed), and each time only the group it joins or leaves changes: the others keep
+        // their merged mesh, and with it their upload.
+        MergeSize largest = default;
+        foreach (KeyValuePair<(SceneObject, Material, bool, bool, int, int), List<MeshRenderer>> g in _groups)
+        {
+            if (g.Value.Count >= 2 && Unchanged(g.Key, g.Value) == null)
+            {
+                MergeSize size = default;
+                foreach (MeshRenderer part in g.Value)
+                {
+                    size.Add(part.Mesh!);
+                }
+                largest = MergeSize.Max(largest, size);
+            }
+        }
         var builder = new MeshBuilder();
         var far = new MeshBuilder();
+        largest.ReserveIn(builder, far);
         foreach (KeyValuePair<(SceneObject, Material, bool, bool, int, int), List<MeshRenderer>> g in _groups)
         {
             if (g.Value.Count < 2)
             {
                 continue;
             }
-            var batch = new RigidBatch(g.Key.Item1.Transform, g.Key.Item2, g.Key.Item3, g.Key.Item4, [.. g.Value], builder, far);
+            RigidBatch? batch = Unchanged(g.Key, g.Value);
+            if (batch == null)
+            {
+                batch = new RigidBatch(g.Key.Item1.Transform, g.Key.Item2, g.Key.Item3, g.Key.Item4, [.. g.Value], builder, far);
+                builder.Clear();
+                far.Clear();
+            }
             _batches.Add(batch);
             foreach (MeshRenderer part in g.Value)
             {
                 _byPart[part] = batch;
             }
-            builder.Clear();
-            far.Clear();
         }
         _groups.Clear();
+        _previousByPart.Clear();
+    }
+
+    /// <summary>The batch of the last build that merged exactly these parts the same way and found
+    /// every one of them as it was merged; null when the group has to be merged anew.</summary>
+    private RigidBatch? Unchanged((SceneObject Anchor, Material Material, bool Cast, bool Receive, int, int) key, List<MeshRenderer> parts)
+    {
+        if (!_previousByPart.TryGetValue(parts[0], out RigidBatch? old) || !old.Intact ||
+            !ReferenceEquals(old.Anchor, key.Anchor.Transform) || !ReferenceEquals(old.Material, key.Material) ||
+            old.CastShadows != key.Cast || old.ReceiveShadows != key.Receive || old.Parts.Count != parts.Count)
+        {
+            return null;
+        }
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (!ReferenceEquals(old.Parts[i], parts[i]))
+            {
+                return null;
+            }
+        }
+        return old;
     }
 
     /// <summary>The object a part is merged in the space of: its carrying body's, else the top of
@@ -240,6 +285,11 @@ public sealed class RigidBatch
         _meshes = new Mesh[parts.Length];
         _meshVersions = new int[parts.Length];
         _tints = new Color[parts.Length];
+        MergeSize size = default;
+        foreach (MeshRenderer r in parts)
+        {
+            size.Add(r.Mesh!);
+        }
         for (int i = 0; i < parts.Length; i++)
         {
             MeshRenderer r = parts[i];
@@ -249,7 +299,10 @@ public sealed class RigidBatch
             _tints[i] = r.Color;
             // The tint goes into the vertex colours, so the batch draws untinted.
             builder.Append(r.Mesh!, _poses[i], r.Color);
-            far.Append(r.Mesh!.Far ?? r.Mesh, _poses[i], r.Color);
+            if (size.HasFar)
+            {
+                far.Append(r.Mesh!.Far ?? r.Mesh, _poses[i], r.Color);
+            }
         }
         Mesh = MeshBuilder.BuildWithFar(builder, far, "Merged " + anchor.Owner.Name + " " + material.Name);
     }
@@ -269,6 +322,9 @@ public sealed class RigidBatch
 
     /// <summary>Every part is drawn this frame and none is faded: the batch draws instead of them.</summary>
     public bool Whole { get; private set; }
+
+    /// <summary>At the last look every part was as it was merged.</summary>
+    internal bool Intact { get; private set; }
 
     /// <summary>Looks at every part; one that moved against the anchor since the merge joins
     /// <paramref name="moved"/>, one that changed otherwise <paramref name="loose"/>, and false asks
@@ -295,6 +351,7 @@ public sealed class RigidBatch
             }
         }
         Whole = intact && !apart;
+        Intact = intact;
         return intact;
     }
 }

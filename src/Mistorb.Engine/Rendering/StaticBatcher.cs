@@ -13,7 +13,7 @@ public sealed class StaticBatcher
     public const float CellSize = 48f;
 
     private readonly List<StaticBatch> _batches = [];
-    private readonly Dictionary<(Material, bool, bool, int, int), (MeshBuilder Near, MeshBuilder Far)> _groups = [];
+    private readonly Dictionary<(Material, bool, bool, int, int), List<(MeshRenderer Renderer, Matrix4x4 World)>> _groups = [];
     private long _signature = long.MinValue;
     private RenderRegistry? _registry;
 
@@ -80,18 +80,46 @@ public sealed class StaticBatcher
             Bounds b = r.Mesh!.Bounds.Transform(world);
             var key = (r.Material ?? Fallback, r.CastShadows, r.ReceiveShadows,
                 (int)MathF.Floor(b.Center.X / CellSize), (int)MathF.Floor(b.Center.Z / CellSize));
-            if (!_groups.TryGetValue(key, out (MeshBuilder Near, MeshBuilder Far) builders))
+            if (!_groups.TryGetValue(key, out List<(MeshRenderer Renderer, Matrix4x4 World)>? parts))
             {
-                builders = (new MeshBuilder(), new MeshBuilder());
-                _groups[key] = builders;
+                parts = [];
+                _groups[key] = parts;
             }
-            builders.Near.Append(r.Mesh, world, r.Color);
-            builders.Far.Append(r.Mesh.Far ?? r.Mesh, world, r.Color);
+            parts.Add((r, world));
         }
-        foreach (KeyValuePair<(Material, bool, bool, int, int), (MeshBuilder Near, MeshBuilder Far)> g in _groups)
+        // One pair of builders, sized once for the largest group, serves every group in turn.
+        MergeSize largest = default;
+        foreach (List<(MeshRenderer Renderer, Matrix4x4 World)> parts in _groups.Values)
         {
+            MergeSize size = default;
+            foreach ((MeshRenderer r, _) in parts)
+            {
+                size.Add(r.Mesh!);
+            }
+            largest = MergeSize.Max(largest, size);
+        }
+        var near = new MeshBuilder();
+        var coarse = new MeshBuilder();
+        largest.ReserveIn(near, coarse);
+        foreach (KeyValuePair<(Material, bool, bool, int, int), List<(MeshRenderer Renderer, Matrix4x4 World)>> g in _groups)
+        {
+            near.Clear();
+            coarse.Clear();
+            MergeSize size = default;
+            foreach ((MeshRenderer r, _) in g.Value)
+            {
+                size.Add(r.Mesh!);
+            }
+            foreach ((MeshRenderer r, Matrix4x4 world) in g.Value)
+            {
+                near.Append(r.Mesh!, world, r.Color);
+                if (size.HasFar)
+                {
+                    coarse.Append(r.Mesh!.Far ?? r.Mesh, world, r.Color);
+                }
+            }
             string name = "Static " + g.Key.Item1.Name;
-            Mesh merged = MeshBuilder.BuildWithFar(g.Value.Near, g.Value.Far, name);
+            Mesh merged = MeshBuilder.BuildWithFar(near, coarse, name);
             _batches.Add(new StaticBatch(merged, g.Key.Item1, g.Key.Item2, g.Key.Item3));
         }
         _groups.Clear();

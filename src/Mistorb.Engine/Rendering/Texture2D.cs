@@ -6,10 +6,15 @@ namespace Mistorb.Engine.Rendering;
 
 /// <summary>
 /// An image in memory: <see cref="Width"/> × <see cref="Height"/> pixels of 8-bit RGBA, row by row
-/// from the top. The renderer uploads it on first use and again after <see cref="Apply"/>.
+/// from the top. The renderer uploads it on first use and again after <see cref="Apply"/>. A picture
+/// read from a file may let go of its pixels once the card has them (<see cref="ReleasePixels"/>)
+/// and decodes the file again if they are asked for later.
 /// </summary>
 public sealed class Texture2D
 {
+    private readonly string? _file;
+    private byte[]? _pixels;
+
     public Texture2D(string name, int width, int height, byte[]? pixels = null)
     {
         if (width <= 0 || height <= 0)
@@ -23,7 +28,13 @@ public sealed class Texture2D
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
+        _pixels = pixels ?? new byte[width * height * 4];
+    }
+
+    private Texture2D(string name, int width, int height, byte[] pixels, string file)
+        : this(name, width, height, pixels)
+    {
+        _file = file;
     }
 
     public string Name { get; }
@@ -33,7 +44,43 @@ public sealed class Texture2D
     public int Height { get; }
 
     /// <summary>RGBA bytes, <c>(y · Width + x) · 4</c> for the pixel at column x, row y.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => _pixels ??= DecodeAgain();
+
+    /// <summary>True while the decoded pixels are in memory.</summary>
+    public bool HoldsPixels => _pixels != null;
+
+    /// <summary>Lets go of the pixels of a picture read from a file and never changed since (no
+    /// <see cref="Apply"/>), for when the card holds its own copy: a screen's large picture is
+    /// megabytes decoded that would otherwise stay for the whole run. False when it keeps them.</summary>
+    public bool ReleasePixels()
+    {
+        if (_file == null || Version != 0 || _pixels == null)
+        {
+            return false;
+        }
+        _pixels = null;
+        return true;
+    }
+
+    /// <summary>The picture's file decoded once more; a file that went away or changed its size
+    /// since is said once and leaves the picture clear rather than failing the frame that drew it.</summary>
+    private byte[] DecodeAgain()
+    {
+        try
+        {
+            Texture2D again = FromPng(Name, File.ReadAllBytes(_file!), _file!);
+            if (again.Width == Width && again.Height == Height)
+            {
+                return again._pixels!;
+            }
+            Log.Error($"Picture \"{Name}\" ({_file}) is now {again.Width} × {again.Height}, not {Width} × {Height}; it shows clear.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentException)
+        {
+            Log.Error($"Picture \"{Name}\" could not be read again: {e.Message}; it shows clear.");
+        }
+        return new byte[Width * Height * 4];
+    }
 
     /// <summary>Smooth (filtered, mip-mapped) sampling; false gives crisp pixels.</summary>
     public bool Smooth { get; set; } = true;
@@ -71,6 +118,13 @@ public sealed class Texture2D
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    /// <summary>Decodes a PNG file and remembers it, so its pixels can be let go and read again.</summary>
+    public static Texture2D FromPngFile(string name, string path)
+    {
+        Texture2D decoded = FromPng(name, File.ReadAllBytes(path), path);
+        return new Texture2D(name, decoded.Width, decoded.Height, decoded._pixels!, Path.GetFullPath(path));
+    }
 
     /// <summary>Decodes a PNG file. Needs no window: the image library works on memory alone.</summary>
     public static unsafe Texture2D FromPng(string name, byte[] bytes, string source = "png")

@@ -1,28 +1,132 @@
+using System.Runtime.InteropServices;
+using Mistorb.Engine.Platform;
+
 namespace Mistorb.Engine.Ui;
 
-/// <summary>A TrueType/OpenType font file (".ttf", ".otf") loaded from the resources. Only its
-/// bytes are kept; the window rasterises the glyphs the texts actually use.</summary>
+/// <summary>A TrueType/OpenType font file (".ttf", ".otf") loaded from the resources. The window
+/// rasterises only the glyphs the texts use, and needs the file's bytes only while it does: a font
+/// read from a file keeps just the file's name, since a font with every CJK glyph is megabytes that
+/// would otherwise sit in memory for the whole run. One given as bytes (from a bundle) keeps them.</summary>
 public sealed class FontAsset
 {
+    private readonly byte[]? _data;
+    private readonly string? _path;
+
     public FontAsset(string name, byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
         Name = name;
-        Data = data;
+        _data = data;
+        IsSingleFont = StartsLikeSingleFont(data);
     }
 
+    private FontAsset(string name, string path, bool singleFont)
+    {
+        Name = name;
+        _path = path;
+        IsSingleFont = singleFont;
+    }
+
+    /// <summary>A font kept as its file: the bytes are read again each time they are opened.</summary>
+    public static FontAsset FromFile(string name, string path)
+    {
+        Span<byte> head = stackalloc byte[4];
+        using (Microsoft.Win32.SafeHandles.SafeFileHandle file = File.OpenHandle(path))
+        {
+            head = head[..RandomAccess.Read(file, head, 0)];
+        }
+        return new FontAsset(name, Path.GetFullPath(path), StartsLikeSingleFont(head));
+    }
 
     public string Name { get; }
 
-    public byte[] Data { get; }
-
     /// <summary>True when the bytes start like a single font (not a ".ttc" collection, which the
     /// window's font loader cannot read).</summary>
-    public bool IsSingleFont =>
-        Data.Length >= 4 &&
-        ((Data[0] == 0 && Data[1] == 1 && Data[2] == 0 && Data[3] == 0) || // TrueType
-         (Data[0] == 'O' && Data[1] == 'T' && Data[2] == 'T' && Data[3] == 'O') || // CFF OpenType
-         (Data[0] == 't' && Data[1] == 'r' && Data[2] == 'u' && Data[3] == 'e'));
+    public bool IsSingleFont { get; }
+
+    /// <summary>True when the bytes are read from the file on each <see cref="Open"/>.</summary>
+    public bool ReadsFromFile => _path != null;
+
+    /// <summary>The font's bytes until the returned data is disposed. A file that went away or cannot
+    /// be read throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.</summary>
+    public FontData Open() => _data != null ? FontData.Pin(_data) : FontData.Read(_path!);
+
+    private static bool StartsLikeSingleFont(ReadOnlySpan<byte> d) =>
+        d.Length >= 4 &&
+        ((d[0] == 0 && d[1] == 1 && d[2] == 0 && d[3] == 0) || // TrueType
+         (d[0] == 'O' && d[1] == 'T' && d[2] == 'T' && d[3] == 'O') || // CFF OpenType
+         (d[0] == 't' && d[1] == 'r' && d[2] == 'u' && d[3] == 'e'));
 
     public override string ToString() => Name;
+}
+
+/// <summary>A font's bytes at a fixed address for a native loader, for as long as it is not
+/// disposed. A file's bytes live outside the managed heap and are given back when it is: a
+/// rebuild of the atlases reads the file once and leaves nothing behind.</summary>
+public sealed unsafe class FontData : IDisposable
+{
+    private GCHandle _pin;
+    private byte* _native;
+
+    private FontData()
+    {
+    }
+
+    public byte* Pointer { get; private set; }
+
+    public int Length { get; private set; }
+
+    public ReadOnlySpan<byte> Bytes => new(Pointer, Length);
+
+    internal static FontData Pin(byte[] bytes)
+    {
+        var data = new FontData { _pin = GCHandle.Alloc(bytes, GCHandleType.Pinned), Length = bytes.Length };
+        data.Pointer = (byte*)data._pin.AddrOfPinnedObject();
+        return data;
+    }
+
+    internal static FontData Read(string path)
+    {
+        using Microsoft.Win32.SafeHandles.SafeFileHandle file = File.OpenHandle(path);
+        long length = RandomAccess.GetLength(file);
+        if (length > Array.MaxLength)
+        {
+            throw new IOException($"'{path}' is {length} bytes, too large for a font.");
+        }
+        var data = new FontData { _native = PageMemory.Allocate((int)length), Length = (int)length };
+        data.Pointer = data._native;
+        try
+        {
+            int read = 0;
+            while (read < data.Length)
+            {
+                int n = RandomAccess.Read(file, new Span<byte>(data._native + read, data.Length - read), read);
+                if (n == 0)
+                {
+                    throw new IOException($"'{path}' ended after {read} of {data.Length} bytes.");
+                }
+                read += n;
+            }
+        }
+        catch
+        {
+            data.Dispose();
+            throw;
+        }
+        return data;
+    }
+
+    public void Dispose()
+    {
+        if (_pin.IsAllocated)
+        {
+            _pin.Free();
+        }
+        if (_native != null)
+        {
+            PageMemory.Free(_native, Length);
+            _native = null;
+        }
+        Pointer = null;
+    }
 }

@@ -20,7 +20,8 @@ public static class UiContent
     {
         Prefab.RegisterNodeKey(RectKey, ApplyRect);
         AssetTypes.Register(new AssetDecoder(typeof(FontAsset), [".ttf", ".otf"],
-            static (name, bytes, source) => new FontAsset(name, bytes)));
+            static (name, bytes, source) => new FontAsset(name, bytes),
+            static (name, path) => FontAsset.FromFile(name, path)));
     }
 
     private static void ApplyRect(SceneObject obj, JsonElement e)

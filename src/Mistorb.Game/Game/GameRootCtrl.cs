@@ -327,6 +327,11 @@ public sealed partial class GameRootCtrl : Behaviour
             return false;
         }
         _curLevel.SetParent(_levelRoot, keepWorldPose: false);
+        // Reading and building a level leaves megabytes of garbage, and so do its first frames
+        // (merged meshes, the physics' first step): collected right away and again once those are
+        // drawn, the heap stays near what is live instead of keeping start-up's high water resident.
+        GameHost.Current.Compact();
+        GameHost.Current.RequestCompaction(frames: 2);
         return true;
     }
 

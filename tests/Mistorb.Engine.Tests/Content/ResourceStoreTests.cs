@@ -1,4 +1,5 @@
 using Mistorb.Engine.Content;
+using Mistorb.Engine.Ui;
 
 namespace Mistorb.Engine.Tests.Content;
 
@@ -45,6 +46,28 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Same(first, _store.Load<TextAsset>("Excels\\balls/"));
         _store.ClearCache();
         Assert.NotSame(first, _store.Load<TextAsset>("Excels/balls"));
+    }
+
+    [Fact]
+    public void A_font_keeps_only_its_file_and_reads_it_again_whenever_its_glyphs_are_built()
+    {
+        byte[] bytes = [0, 1, 0, 0, .. Enumerable.Range(0, 300_000).Select(i => (byte)(i * 7))];
+        string file = _folder.Write("Resources/Fonts/plain.ttf", "");
+        File.WriteAllBytes(file, bytes);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        FontAsset font = _store.Load<FontAsset>("Fonts/plain")!;
+
+        // A few hundred bytes of bookkeeping, none of the file's.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 16_000);
+        Assert.True(font.IsSingleFont);
+        for (int build = 0; build < 2; build++)
+        {
+            using FontData data = font.Open();
+            Assert.True(data.Bytes.SequenceEqual(bytes));
+        }
+        File.Delete(file);
+        Assert.ThrowsAny<IOException>(() => font.Open());
     }
 
     [Theory]

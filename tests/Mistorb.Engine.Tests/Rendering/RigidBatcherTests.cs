@@ -136,14 +136,17 @@ public sealed class RigidBatcherTests : IDisposable
     }
 
     [Fact]
-    public void A_new_object_is_merged_and_the_steady_frame_allocates_nothing()
+    public void A_new_object_is_merged_beside_the_kept_batches_and_the_steady_frame_allocates_nothing()
     {
         Hammer(Vector3.Zero);
         Update();
+        Mesh first = Assert.Single(_batcher.Batches).Mesh;
         (SceneObject swing, MeshRenderer arm, _, _) = Hammer(new Vector3(10f, 0f, 0f));
         Assert.True(Update());
         Assert.Equal(2, _batcher.Batches.Count);
         Assert.True(_batcher.DrawsMerged(arm));
+        // The first hammer did not change: its merged mesh (and so its upload) is kept, not made again.
+        Assert.Same(first, _batcher.Batches[0].Mesh);
 
         Update();
         long before = GC.GetAllocatedBytesForCurrentThread();

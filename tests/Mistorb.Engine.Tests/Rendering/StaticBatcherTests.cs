@@ -54,6 +54,25 @@ public sealed class StaticBatcherTests : IDisposable
     }
 
     [Fact]
+    public void A_merge_of_many_pieces_allocates_little_beyond_the_merged_mesh()
+    {
+        for (int i = 0; i < 400; i++)
+        {
+            Piece(new Vector3(i % 20, 0f, i / 20), _coral);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(Update());
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Mesh merged = Assert.Single(_batcher.Batches).Mesh;
+        long kept = (merged.VertexCount * (12L + 12 + 8)) + (merged.Indices.Length * 4L);
+        // One builder sized once, then copied into the mesh (boxes have no coarser cut to merge
+        // beside it): growing lists left several times the mesh in discarded large arrays.
+        Assert.True(allocated < kept * 3, $"{allocated} bytes allocated for a merge of {kept}");
+    }
+
+    [Fact]
     public void Only_a_change_to_the_static_set_rebuilds()
     {
         MeshRenderer a = Piece(Vector3.Zero, _coral);

@@ -18,6 +18,42 @@ public sealed class TextureTests
     }
 
     [Fact]
+    public void A_picture_from_a_file_lets_go_of_its_pixels_reads_them_again_and_keeps_them_once_changed()
+    {
+        using var folder = new TempFolder();
+        string file = folder.Write("Small.png", "");
+        File.WriteAllBytes(file, PngFiles.ThreeByTwo());
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            Texture2D t = Texture2D.FromPngFile("Small", file);
+            Texture2D edited = Texture2D.FromPngFile("Edited", file);
+            Texture2D made = Texture2D.FromPng("Made", PngFiles.ThreeByTwo());
+
+            Assert.True(t.ReleasePixels());
+            Assert.False(t.HoldsPixels);
+            Assert.Equal(new Color(0f, 1f, 0f), t.GetPixel(2, 0));
+            Assert.True(t.HoldsPixels);
+            // A picture changed in memory, or one with no file behind it, has nothing to read again.
+            edited.SetPixel(1, 1, Color.Black);
+            edited.Apply();
+            Assert.False(edited.ReleasePixels());
+            Assert.False(made.ReleasePixels());
+            Assert.Equal(Color.Black, edited.GetPixel(1, 1));
+
+            Assert.True(t.ReleasePixels());
+            File.Delete(file);
+            Assert.Equal(new Color(0f, 0f, 0f, 0f), t.GetPixel(0, 0));
+            Assert.Contains(log.Messages, m => m.Contains("\"Small\" could not be read again", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
     public void Bytes_that_are_not_a_whole_png_are_refused_with_the_source_named()
     {
         byte[] png = PngFiles.ThreeByTwo();

@@ -198,7 +198,8 @@ internal sealed class RaylibUiFonts : ITextMeasurer, IDisposable
             }
             if (!_atlases.TryGetValue(size, out Font font))
             {
-                font = Load(owner, size);
+                using FontData? data = Open();
+                font = Load(owner, size, data);
                 _atlases[size] = font;
             }
             return font;
@@ -239,20 +240,51 @@ internal sealed class RaylibUiFonts : ITextMeasurer, IDisposable
             _advances = [];
             int[] sizes = [.. _atlases.Keys];
             Unload();
+            if (sizes.Length == 0)
+            {
+                return;
+            }
+            // The font's file is read once for every atlas of the rebuild, and let go after it.
+            using FontData? data = Open();
             foreach (int size in sizes)
             {
-                _atlases[size] = Load(owner, size);
+                _atlases[size] = Load(owner, size, data);
             }
         }
 
-        private Font Load(RaylibUiFonts owner, int size)
+        /// <summary>The font's bytes for one build; null (and the face failed, said once) when its
+        /// file can no longer be read.</summary>
+        private FontData? Open()
         {
             if (Failed)
+            {
+                return null;
+            }
+            try
+            {
+                return Asset.Open();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Failed = true;
+                Log.Error($"The font \"{Asset.Name}\" could not be read again: {e.Message}; its texts use the built-in font.");
+                return null;
+            }
+        }
+
+        private unsafe Font Load(RaylibUiFonts owner, int size, FontData? data)
+        {
+            if (Failed || data == null)
             {
                 return RL.GetFontDefault();
             }
             owner._buildClock.Start();
-            Font font = RL.LoadFontFromMemory(".ttf", Asset.Data, size, _codepoints, _codepoints.Length);
+            Font font;
+            fixed (int* codepoints = _codepoints)
+            {
+                sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
+                font = RL.LoadFontFromMemory(type, data.Pointer, data.Length, size, codepoints, _codepoints.Length);
+            }
             owner._buildClock.Stop();
             owner.AtlasBuilds++;
             // raylib falls back to its own font without a word when it cannot read the file.

@@ -28,6 +28,8 @@ internal sealed class RaylibUiTextures : IDisposable
         }
         Texture2D uploaded = RaylibTextureUpload.Upload(picture, TextureWrap.Clamp);
         _textures[picture] = new Entry(uploaded, picture.Version) { LastUsed = _frame };
+        // The card has its copy; a picture read from a file decodes it again if it is ever let go here.
+        picture.ReleasePixels();
         return uploaded;
     }
 

@@ -70,39 +70,56 @@ internal sealed class BundleData
 /// <see cref="ContentException"/> that names the file.</summary>
 internal static class BundleReader
 {
+    /// <summary>Reads and checks a bundle file through the file itself: a bundle can be megabytes of
+    /// sound, and holding it whole only to check it would leave that much garbage behind.</summary>
     public static BundleData ReadFile(string path)
     {
-        byte[] bytes;
+        ZipArchive zip;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            zip = ZipFile.OpenRead(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new ContentException($"Content bundle '{path}' does not exist.", e);
         }
+        catch (Exception e) when (e is InvalidDataException)
+        {
+            throw Corrupt(path, e.Message, e);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException($"Content bundle '{path}' could not be read: {e.Message}", e);
         }
-        (BundleIndex index, Dictionary<string, uint> checksums) = Check(bytes, path);
-        return BundleData.FromFile(index, path, checksums);
+        using (zip)
+        {
+            (BundleIndex index, Dictionary<string, uint> checksums) = Check(zip, path);
+            return BundleData.FromFile(index, path, checksums);
+        }
     }
 
     public static BundleData Read(byte[] bytes, string source)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        (BundleIndex index, Dictionary<string, uint> checksums) = Check(bytes, source);
-        return BundleData.FromMemory(index, source, bytes, checksums);
+        (BundleIndex index, Dictionary<string, uint> checksums) check;
+        try
+        {
+            using var zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
+            check = Check(zip, source);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException or ArgumentException)
+        {
+            throw Corrupt(source, e.Message, e);
+        }
+        return BundleData.FromMemory(check.index, source, bytes, check.checksums);
     }
 
     /// <summary>The index, and every listed entry unpacked once to check its length and checksum;
     /// the unpacked bytes are not kept.</summary>
-    private static (BundleIndex Index, Dictionary<string, uint> Checksums) Check(byte[] bytes, string source)
+    private static (BundleIndex Index, Dictionary<string, uint> Checksums) Check(ZipArchive zip, string source)
     {
         try
         {
-            using var zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
             ZipArchiveEntry indexEntry = zip.GetEntry(BundleFormat.IndexEntryName)
                 ?? throw Corrupt(source, $"it has no \"{BundleFormat.IndexEntryName}\" index");
             BundleIndex index = BundleIndex.Parse(ReadEntry(indexEntry, source), source);

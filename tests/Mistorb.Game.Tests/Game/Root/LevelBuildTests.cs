@@ -59,6 +59,21 @@ public sealed class LevelBuildTests
     }
 
     [Fact]
+    public void Building_a_level_compacts_the_heap_right_away_and_once_more_after_its_first_frames_and_never_in_play()
+    {
+        using var world = new RootWorld(level: 2);
+        int atBuild = world.Game.Host.Compactions;
+
+        world.Step();
+        world.Step();
+
+        Assert.Equal(1, atBuild);
+        Assert.Equal(2, world.Game.Host.Compactions);
+        world.Game.Step(300);
+        Assert.Equal(2, world.Game.Host.Compactions);
+    }
+
+    [Fact]
     public void A_level_past_the_last_is_logged_and_requested_all_the_same()
     {
         using var world = new RootWorld(level: 41);
