@@ -38,7 +38,7 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     private RaylibShaderProgram? _water;
     private RaylibShaderProgram? _sky;
     private RaylibShaderProgram? _starrySky;
-    private RaylibShaderProgram? _depth;
+    private Raylib_cs.Material _depth;
     private RaylibShadowMap? _shadow;
     private NativeGl? _gl;
     private Rendering.Mesh? _skyMesh;
@@ -135,7 +135,10 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         _unlit = new RaylibShaderProgram("unlit", RaylibRendererShaders.SurfaceVertex, RaylibRendererShaders.UnlitFragment);
         _water = new RaylibShaderProgram("water", RaylibRendererShaders.SurfaceVertex, RaylibRendererShaders.WaterFragment);
         _sky = new RaylibShaderProgram("sky", RaylibRendererShaders.SkyVertex, RaylibRendererShaders.SkyFragment);
-        _depth = new RaylibShaderProgram("depth", RaylibRendererShaders.DepthVertex, RaylibRendererShaders.DepthFragment);
+        // The static casters go into a depth-only target every few seconds; raylib's own program,
+        // compiled for the screens anyway, draws them as well as one of ours would, and a program
+        // of ours costs a megabyte of the driver's memory on a software renderer.
+        _depth = RL.LoadMaterialDefault();
         if (Options.Shadows != ShadowQuality.Off)
         {
             try
@@ -307,7 +310,12 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         _sky?.Dispose();
         _starrySky?.Dispose();
         _clouds.Dispose();
-        _depth?.Dispose();
+        if (_loaded)
+        {
+            // Its only texture is raylib's default one, which unloading the material leaves alone.
+            RL.UnloadMaterial(_depth);
+            _depth = default;
+        }
         _backdrop.Dispose();
         _edges.Dispose();
         _loaded = false;

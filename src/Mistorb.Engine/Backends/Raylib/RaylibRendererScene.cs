@@ -42,7 +42,7 @@ public sealed partial class RaylibRenderer
         {
             PrepareCasterStandIns();
         }
-        RaylibShaderProgram depth = _depth!;
+        Raylib_cs.Material depth = _depth;
         if (map.Place(focus, _frame.SunDirection, side, staticChanged))
         {
             map.BeginStatic();
@@ -145,7 +145,7 @@ public sealed partial class RaylibRenderer
         return lowest;
     }
 
-    private void DrawDepth(RaylibShaderProgram depth, RaylibGpuMesh mesh, Matrix4x4 world, bool doubleSided)
+    private void DrawDepth(Raylib_cs.Material depth, RaylibGpuMesh mesh, Matrix4x4 world, bool doubleSided)
     {
         // Casters draw the faces turned away from the sun, so lit faces never shadow themselves.
         if (doubleSided)
@@ -161,7 +161,7 @@ public sealed partial class RaylibRenderer
         IReadOnlyList<RlMesh> parts = mesh.Parts;
         for (int i = 0; i < parts.Count; i++)
         {
-            RL.DrawMesh(parts[i], depth.Material, model);
+            RL.DrawMesh(parts[i], depth, model);
             _drawCalls++;
         }
         _triangles += mesh.TriangleCount;
