@@ -63,6 +63,34 @@ public static class SystemLanguages
         };
     }
 
-    /// <summary>The machine's own UI language.</summary>
-    public static string CurrentTag() => CultureInfo.CurrentUICulture.Name;
+    /// <summary>The machine's own UI language: on Unix the locale the session names for messages
+    /// (<c>LC_ALL</c>, then <c>LC_MESSAGES</c>, then <c>LANG</c>), read here rather than through
+    /// <see cref="CultureInfo"/>, since the native desktop game carries no culture data and knows only
+    /// the invariant culture; elsewhere the culture the runtime reports.</summary>
+    public static string CurrentTag() => CurrentTag(Environment.GetEnvironmentVariable);
+
+    internal static string CurrentTag(Func<string, string?> environment)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            foreach (string name in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG"])
+            {
+                // An empty variable is unset for locale purposes and gives way to the next.
+                if (environment(name) is { Length: > 0 } locale)
+                {
+                    return FromPosixLocale(locale);
+                }
+            }
+        }
+        return CultureInfo.CurrentUICulture.Name;
+    }
+
+    /// <summary>"zh_CN.UTF-8" or "sr_RS@latin" as a culture tag ("zh-CN", "sr-RS"); the C and POSIX
+    /// locales name no language.</summary>
+    internal static string FromPosixLocale(string locale)
+    {
+        int end = locale.AsSpan().IndexOfAny('.', '@');
+        string name = (end < 0 ? locale : locale[..end]).Trim();
+        return name is "C" or "POSIX" ? "" : name.Replace('_', '-');
+    }
 }
