@@ -34,7 +34,6 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     private readonly Rendering.Material _fallback = Rendering.Material.Lit(Rendering.Color.White, "Default");
     private readonly Stopwatch _clock = new();
     private RaylibShaderProgram? _lit;
-    private RaylibShaderProgram? _unlit;
     private RaylibShaderProgram? _water;
     private RaylibShaderProgram? _sky;
     private RaylibShaderProgram? _starrySky;
@@ -132,7 +131,6 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         }
         _gl = new NativeGl();
         _lit = new RaylibShaderProgram("lit", RaylibRendererShaders.SurfaceVertex, RaylibRendererShaders.LitFragment);
-        _unlit = new RaylibShaderProgram("unlit", RaylibRendererShaders.SurfaceVertex, RaylibRendererShaders.UnlitFragment);
         _water = new RaylibShaderProgram("water", RaylibRendererShaders.SurfaceVertex, RaylibRendererShaders.WaterFragment);
         _sky = new RaylibShaderProgram("sky", RaylibRendererShaders.SkyVertex, RaylibRendererShaders.SkyFragment);
         // The static casters go into a depth-only target every few seconds; raylib's own program,
@@ -218,7 +216,6 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(RaylibFrame.Perspective(fov, aspect, near, far)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(RaylibFrame.View(viewGame)));
         SetFrameUniforms(_lit!);
-        SetFrameUniforms(_unlit!);
         SetFrameUniforms(_water!);
 
         Rlgl.EnableDepthTest();
@@ -305,7 +302,6 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         _gpu.Dispose();
         _shadow?.Dispose();
         _lit?.Dispose();
-        _unlit?.Dispose();
         _water?.Dispose();
         _sky?.Dispose();
         _starrySky?.Dispose();
