@@ -14,10 +14,11 @@ namespace Mistorb.Engine.Backends.Raylib;
 /// and their depth is then read back once. The moving casters are drawn on this thread, only in the
 /// patches where they stand now or stood when last drawn: each patch, a band of rows at a time, is
 /// copied from the static depth into a small picture, the casters are drawn over it, and it is
-/// uploaded into one of two maps taken in turns (the other may still be read by the frame the driver
-/// is rasterising), which the surfaces read. No second whole picture is kept on this side. Drawn by the driver instead, that map would queue
-/// behind the frame still being rasterised, and the main thread would wait for it before drawing
-/// anything shadowed. Whole-texel steps keep shadow edges from crawling.
+/// uploaded into the map the surfaces read. Drawn by the driver instead, the casters would queue
+/// behind the frame still being rasterised, and the main thread would wait for them before drawing
+/// anything shadowed. One map does: the window's picture is finished before the next frame begins
+/// (the software renderer hands it over whole), so no upload meets a frame still reading the map;
+/// a second map measured no faster and cost 2 MB. Whole-texel steps keep shadow edges from crawling.
 /// </summary>
 internal sealed unsafe class RaylibShadowMap : IDisposable
 {
@@ -33,13 +34,12 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
     private const int BandTexels = 64 * 1024;
 
     private readonly NativeGl _gl;
-    private readonly Target[] _frames = new Target[2];
-    private readonly ShadowPatches[] _uploads;
+    private readonly Target _map;
+    private readonly ShadowPatches _uploads;
     private readonly ushort[] _staticDepth;
     private readonly ushort[] _band = new ushort[BandTexels];
     private MapTriangle[] _mapped = new MapTriangle[1024];
     private bool _staticRead;
-    private int _current;
     private Matrix4x4 _lightGame;
     private Matrix4x4 _viewGl;
     private Matrix4x4 _projectionGl;
@@ -51,24 +51,15 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
     {
         Size = size;
         _gl = gl;
-        _uploads = [new ShadowPatches(size), new ShadowPatches(size)];
+        _uploads = new ShadowPatches(size);
         _staticDepth = new ushort[size * size];
-        _frames[0] = new Target(size, gl);
-        try
-        {
-            _frames[1] = new Target(size, gl);
-        }
-        catch
-        {
-            Dispose();
-            throw;
-        }
+        _map = new Target(size, gl);
     }
 
     public int Size { get; }
 
     /// <summary>The map the surfaces read this frame.</summary>
-    public uint DepthTexture => _frames[_current].Depth;
+    public uint DepthTexture => _map.Depth;
 
     /// <summary>Drawing-frame world to light clip space (row-vector convention).</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
@@ -85,7 +76,7 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
     /// <summary>How many times the static casters were drawn.</summary>
     public int StaticDraws { get; private set; }
 
-    /// <summary>Texels uploaded into the per-frame maps, over the map's life.</summary>
+    /// <summary>Texels uploaded into the map by the moving casters, over its life.</summary>
     public long UploadedTexels { get; private set; }
 
     /// <summary>Places the box so that a square of <paramref name="side"/> metres around
@@ -103,8 +94,6 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
         Matrix4x4.Invert(rot, out Matrix4x4 toLight);
         Vector3 c = Vector3.Transform(focus, toLight);
         var cell = new Vector3(MathF.Round(c.X / step), MathF.Round(c.Y / step), 0f);
-        // The driver may still be reading last frame's map.
-        _current ^= 1;
         if (!staticChanged && cell == _placedCell && dir == _placedLight && full == _placedSide)
         {
             return false;
@@ -123,26 +112,25 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
         _lightGame = viewGame * Matrix4x4.CreateOrthographicOffCenterLeftHanded(-half, half, -half, half, -DepthRange, DepthRange);
         Frustum = new Frustum(_lightGame);
         _staticRead = false;
-        _uploads[0].Invalidate();
-        _uploads[1].Invalidate();
+        _uploads.Invalidate();
         _viewGl = RaylibFrame.View(viewGame);
         _projectionGl = RaylibFrame.Orthographic(-half, half, -half, half, -DepthRange, DepthRange);
         LightViewProjection = _viewGl * _projectionGl;
         return true;
     }
 
-    /// <summary>Starts drawing the static casters, into this frame's map; their depth is read back
+    /// <summary>Starts drawing the static casters into the map; their depth is read back
     /// when the moving casters are drawn.</summary>
     public void BeginStatic()
     {
         StaticDraws++;
-        Begin(_frames[_current]);
+        Begin(_map);
     }
 
     /// <summary>Starts this frame's list of moving casters.</summary>
     public void BeginCasters()
     {
-        _uploads[_current].BeginFrame();
+        _uploads.BeginFrame();
     }
 
     /// <summary>A moving caster that will be drawn this frame, by its box in the game frame.</summary>
@@ -152,19 +140,19 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
         Bounds clip = bounds.Transform(_lightGame);
         float u0 = (clip.Min.X * 0.5f) + 0.5f, v0 = (clip.Min.Y * 0.5f) + 0.5f;
         float u1 = (clip.Max.X * 0.5f) + 0.5f, v1 = (clip.Max.Y * 0.5f) + 0.5f;
-        _uploads[_current].Add(u0, v0, u1, v1);
+        _uploads.Add(u0, v0, u1, v1);
     }
 
     /// <summary>Draws the moving casters (three drawing-frame positions a triangle, turned as the
     /// driver would keep them with faces towards the sun culled) over the static depth and uploads
-    /// what changed into this frame's map. Called every frame, also with none, so that the map is
+    /// what changed into the map. Called every frame, also with none, so that the map is
     /// cleared of where they were.</summary>
     public void DrawMoving(ReadOnlySpan<Vector3> triangles)
     {
         if (!_staticRead)
         {
             // Once per move of the square: this waits for the static casters to be rasterised.
-            Rlgl.BindFramebuffer(ReadFramebuffer, _frames[_current].Framebuffer);
+            Rlgl.BindFramebuffer(ReadFramebuffer, _map.Framebuffer);
             fixed (ushort* p = _staticDepth)
             {
                 _gl.ReadDepth(Size, p);
@@ -173,10 +161,9 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
             _staticRead = true;
         }
         int count = MapTriangles(triangles);
-        ShadowPatches uploads = _uploads[_current];
-        uploads.PlanCopies();
-        uint texture = _frames[_current].Depth;
-        foreach (ShadowPatches.Patch p in uploads.Copies)
+        _uploads.PlanCopies();
+        uint texture = _map.Depth;
+        foreach (ShadowPatches.Patch p in _uploads.Copies)
         {
             int width = p.X1 - p.X0;
             int rows = Math.Max(1, BandTexels / width);
@@ -261,8 +248,7 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
 
     public void Dispose()
     {
-        _frames[0]?.Dispose();
-        _frames[1]?.Dispose();
+        _map.Dispose();
     }
 
     private readonly record struct MapTriangle(Vector3 A, Vector3 B, Vector3 C, float MinX, float MinY, float MaxX, float MaxY);
