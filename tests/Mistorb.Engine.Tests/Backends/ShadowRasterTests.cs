@@ -51,6 +51,39 @@ public sealed class ShadowRasterTests
         Assert.Equal(0, depth.Count(d => d == ushort.MaxValue));
     }
 
+    [Theory]
+    [InlineData(0, 0, 16, 16)]
+    [InlineData(3, 5, 11, 9)]     // inside, cutting every triangle
+    [InlineData(0, 13, 16, 16)]   // the top rows, one band of a patch
+    [InlineData(7, 0, 8, 16)]     // one column: odd width, one texel a row
+    [InlineData(14, 14, 16, 16)]  // a corner only the far-reaching face covers
+    public void A_window_of_the_map_gets_the_texels_the_whole_map_gets_there(int x0, int y0, int x1, int y1)
+    {
+        (Vector3 A, Vector3 B, Vector3 C)[] casters =
+        [
+            (new Vector3(2, 2, 0.5f), new Vector3(10, 2, 0.5f), new Vector3(2, 10, 0.5f)),
+            (new Vector3(4, 1, 0.3f), new Vector3(12, 6, 0.2f), new Vector3(5, 12, 0.6f)),
+            (new Vector3(-20, -20, 0.9f), new Vector3(60, -20, 0.7f), new Vector3(-20, 60, 0.8f)),
+        ];
+        ushort[] whole = Cleared();
+        var window = new ShadowRaster.Window(x0, y0, x1, y1);
+        var part = new ushort[(x1 - x0) * (y1 - y0)];
+        Array.Fill(part, ushort.MaxValue);
+        foreach ((Vector3 a, Vector3 b, Vector3 c) in casters)
+        {
+            ShadowRaster.Triangle(whole, Size, a, b, c);
+            ShadowRaster.Triangle(part, window, a, b, c);
+        }
+
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                Assert.True(whole[At(x, y)] == part[((y - y0) * (x1 - x0)) + x - x0], $"texel {x},{y}");
+            }
+        }
+    }
+
     private static ushort Half => (ushort)(0.5f * ShadowRaster.Far + 0.5f);
 
     private static int At(int x, int y) => (y * Size) + x;

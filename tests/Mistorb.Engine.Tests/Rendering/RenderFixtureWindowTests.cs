@@ -59,6 +59,10 @@ public sealed class RenderFixtureWindowTests(ITestOutputHelper output) : IDispos
         // The panel is a strong blue and the ball pink: the ghost's red comes from the ball behind
         // it, its blue from the panel still drawn over it.
         Assert.True(ball.R - panel.R > 0.3f, "the fixture no longer tells the panel from the ball");
+        // The panel is unlit: its own colour, untouched by sun, shade or shadow.
+        Color unlit = Color.FromHex("#1E40FF");
+        Assert.True(MathF.Abs(panel.R - unlit.R) < 0.02f && MathF.Abs(panel.G - unlit.G) < 0.02f && MathF.Abs(panel.B - unlit.B) < 0.02f,
+            $"the unlit panel shows {panel}, not its colour {unlit}");
         Assert.InRange(ghost.R, panel.R + ((ball.R - panel.R) * 0.3f), panel.R + ((ball.R - panel.R) * 0.9f));
         Assert.True(ghost.B > ball.B + 0.05f || ball.B > 0.95f, $"the ghost shows none of the panel: {ghost} over {ball}");
     }

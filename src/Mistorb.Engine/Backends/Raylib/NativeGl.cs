@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Mistorb.Engine.Backends.Raylib;
 
 /// <summary>
-/// The few OpenGL calls raylib does not offer, taken from the system's GL library: depth-compare
-/// sampling and a slope offset for the shadow map, and an explicit flush. Every entry is one of OpenGL 1.x, which each
+/// The few OpenGL calls raylib does not offer, taken from the system's GL library: a sixteen-bit
+/// depth texture, depth-compare sampling and a slope offset for the shadow map, and an explicit flush. Every entry is one of OpenGL 1.x, which each
 /// platform's library exports directly. Missing entries leave <see cref="Available"/> false.
 /// </summary>
 internal sealed unsafe class NativeGl
@@ -21,9 +21,13 @@ internal sealed unsafe class NativeGl
     private const int DepthComponent = 0x1902;
     private const int UnsignedShort = 0x1403;
     private const int UnpackRowLength = 0x0CF2;
-    private const int UnpackSkipRows = 0x0CF3;
-    private const int UnpackSkipPixels = 0x0CF4;
+    private const int UnpackAlignment = 0x0CF5;
     private const int PackRowLength = 0x0D02;
+    private const int DepthComponent16 = 0x81A5;
+    private const int TextureWrapS = 0x2802;
+    private const int TextureWrapT = 0x2803;
+    private const int ClampToEdge = 0x812F;
+    private const int Nearest = 0x2600;
 
     private static readonly string[] s_libraries = ["libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"];
 
@@ -36,6 +40,8 @@ internal sealed unsafe class NativeGl
     private readonly delegate* unmanaged<int, int, void> _pixelStore;
     private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> _texSubImage;
     private readonly delegate* unmanaged<int, int, int, int, int, int, void*, void> _readPixels;
+    private readonly delegate* unmanaged<int, uint*, void> _genTextures;
+    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> _texImage;
 
     public NativeGl()
     {
@@ -53,8 +59,12 @@ internal sealed unsafe class NativeGl
                 NativeLibrary.TryGetExport(lib, "glPolygonOffset", out IntPtr offset) &&
                 NativeLibrary.TryGetExport(lib, "glPixelStorei", out IntPtr store) &&
                 NativeLibrary.TryGetExport(lib, "glTexSubImage2D", out IntPtr subImage) &&
-                NativeLibrary.TryGetExport(lib, "glReadPixels", out IntPtr read))
+                NativeLibrary.TryGetExport(lib, "glReadPixels", out IntPtr read) &&
+                NativeLibrary.TryGetExport(lib, "glGenTextures", out IntPtr gen) &&
+                NativeLibrary.TryGetExport(lib, "glTexImage2D", out IntPtr image))
             {
+                _genTextures = (delegate* unmanaged<int, uint*, void>)gen;
+                _texImage = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)image;
                 _pixelStore = (delegate* unmanaged<int, int, void>)store;
                 _texSubImage = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)subImage;
                 _readPixels = (delegate* unmanaged<int, int, int, int, int, int, void*, void>)read;
@@ -71,6 +81,27 @@ internal sealed unsafe class NativeGl
     }
 
     public bool Available { get; }
+
+    /// <summary>A square depth texture of sixteen bits a texel, for a depth-only frame buffer; 0 when
+    /// the library is missing. The shadow map's depths are kept in sixteen bits on this side anyway, so
+    /// the driver's usual 24 bits (stored in 32 on a software renderer) would only double its memory.</summary>
+    public uint CreateDepthTexture16(int size)
+    {
+        if (!Available)
+        {
+            return 0;
+        }
+        uint id = 0;
+        _genTextures(1, &id);
+        _bindTexture(Texture2D, id);
+        _texImage(Texture2D, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, null);
+        _texParameteri(Texture2D, TextureMinFilter, Nearest);
+        _texParameteri(Texture2D, TextureMagFilter, Nearest);
+        _texParameteri(Texture2D, TextureWrapS, ClampToEdge);
+        _texParameteri(Texture2D, TextureWrapT, ClampToEdge);
+        _bindTexture(Texture2D, 0);
+        return id;
+    }
 
     /// <summary>Makes a depth texture answer "lit or not" with the four nearest texels blended,
     /// so one lookup gives a smooth edge instead of a hard step.</summary>
@@ -108,22 +139,19 @@ internal sealed unsafe class NativeGl
     }
 
     /// <summary>Replaces texels [x, x + width) × [y, y + height) of a depth texture with depths
-    /// (0 … 65535 for 0 … 1) taken from a picture of <paramref name="rowLength"/> texels a row, at the same place.</summary>
-    public void UploadDepth(uint texture, int x, int y, int width, int height, int rowLength, ushort* picture)
+    /// (0 … 65535 for 0 … 1) from a picture of just those texels, row after row.</summary>
+    public void UploadDepth(uint texture, int x, int y, int width, int height, ushort* picture)
     {
         if (!Available)
         {
             return;
         }
         _bindTexture(Texture2D, texture);
-        _pixelStore(UnpackRowLength, rowLength);
-        _pixelStore(UnpackSkipPixels, x);
-        _pixelStore(UnpackSkipRows, y);
-        _texSubImage(Texture2D, 0, x, y, width, height, DepthComponent, UnsignedShort, picture);
-        // raylib's own uploads expect the defaults.
+        // Rows of an odd width are not four-byte aligned. raylib sets byte alignment for its own
+        // uploads too, and packed rows, so both are left as set here.
         _pixelStore(UnpackRowLength, 0);
-        _pixelStore(UnpackSkipPixels, 0);
-        _pixelStore(UnpackSkipRows, 0);
+        _pixelStore(UnpackAlignment, 1);
+        _texSubImage(Texture2D, 0, x, y, width, height, DepthComponent, UnsignedShort, picture);
         _bindTexture(Texture2D, 0);
     }
 

@@ -60,8 +60,12 @@ internal sealed class RaylibCloudLayer : IDisposable
             return false;
         }
         _bakeLoc = RL.GetShaderLocation(_bake, "bake");
-        _target = RL.LoadRenderTexture(Size, Size);
-        if (_target.Id == 0 || !RL.IsRenderTextureValid(_target))
+        _target = LoadTarget(PixelFormat.UncompressedGrayscale);
+        if (_target.Id == 0)
+        {
+            _target = LoadTarget(PixelFormat.UncompressedR8G8B8A8);
+        }
+        if (_target.Id == 0)
         {
             _target = default;
             _failed = true;
@@ -71,6 +75,31 @@ internal sealed class RaylibCloudLayer : IDisposable
         RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         return true;
+    }
+
+    /// <summary>A colour-only target: the bake draws one flat rectangle, so a depth buffer would be
+    /// a quarter of a megabyte a channel for nothing. The sky reads only the cover, so one channel
+    /// is kept where the driver can draw into it.</summary>
+    private static unsafe RenderTexture2D LoadTarget(PixelFormat format)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0)
+        {
+            return default;
+        }
+        uint colour = Rlgl.LoadTexture(null, Size, Size, format, 1);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (colour == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            Rlgl.UnloadTexture(colour);
+            Rlgl.UnloadFramebuffer(fbo);
+            return default;
+        }
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = colour, Width = Size, Height = Size, Mipmaps = 1, Format = format },
+        };
     }
 
     private void Bake()

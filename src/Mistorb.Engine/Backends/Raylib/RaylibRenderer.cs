@@ -34,11 +34,10 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
     private readonly Rendering.Material _fallback = Rendering.Material.Lit(Rendering.Color.White, "Default");
     private readonly Stopwatch _clock = new();
     private RaylibShaderProgram? _lit;
-    private RaylibShaderProgram? _unlit;
     private RaylibShaderProgram? _water;
     private RaylibShaderProgram? _sky;
     private RaylibShaderProgram? _starrySky;
-    private RaylibShaderProgram? _depth;
+    private Raylib_cs.Material _depth;
     private RaylibShadowMap? _shadow;
     private NativeGl? _gl;
     private Rendering.Mesh? _skyMesh;
@@ -132,10 +131,12 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         }
         _gl = new NativeGl();
         _lit = new RaylibShaderProgram("lit", RaylibRendererShaders.SurfaceVertex, RaylibRendererShaders.LitFragment);
-        _unlit = new RaylibShaderProgram("unlit", RaylibRendererShaders.SurfaceVertex, RaylibRendererShaders.UnlitFragment);
         _water = new RaylibShaderProgram("water", RaylibRendererShaders.SurfaceVertex, RaylibRendererShaders.WaterFragment);
         _sky = new RaylibShaderProgram("sky", RaylibRendererShaders.SkyVertex, RaylibRendererShaders.SkyFragment);
-        _depth = new RaylibShaderProgram("depth", RaylibRendererShaders.DepthVertex, RaylibRendererShaders.DepthFragment);
+        // The static casters go into a depth-only target every few seconds; raylib's own program,
+        // compiled for the screens anyway, draws them as well as one of ours would, and a program
+        // of ours costs a megabyte of the driver's memory on a software renderer.
+        _depth = RL.LoadMaterialDefault();
         if (Options.Shadows != ShadowQuality.Off)
         {
             try
@@ -215,7 +216,6 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(RaylibFrame.Perspective(fov, aspect, near, far)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(RaylibFrame.View(viewGame)));
         SetFrameUniforms(_lit!);
-        SetFrameUniforms(_unlit!);
         SetFrameUniforms(_water!);
 
         Rlgl.EnableDepthTest();
@@ -302,12 +302,16 @@ public sealed partial class RaylibRenderer : IDrawPass, IDisposable
         _gpu.Dispose();
         _shadow?.Dispose();
         _lit?.Dispose();
-        _unlit?.Dispose();
         _water?.Dispose();
         _sky?.Dispose();
         _starrySky?.Dispose();
         _clouds.Dispose();
-        _depth?.Dispose();
+        if (_loaded)
+        {
+            // Its only texture is raylib's default one, which unloading the material leaves alone.
+            RL.UnloadMaterial(_depth);
+            _depth = default;
+        }
         _backdrop.Dispose();
         _edges.Dispose();
         _loaded = false;

@@ -42,7 +42,7 @@ public sealed partial class RaylibRenderer
         {
             PrepareCasterStandIns();
         }
-        RaylibShaderProgram depth = _depth!;
+        Raylib_cs.Material depth = _depth;
         if (map.Place(focus, _frame.SunDirection, side, staticChanged))
         {
             map.BeginStatic();
@@ -145,7 +145,7 @@ public sealed partial class RaylibRenderer
         return lowest;
     }
 
-    private void DrawDepth(RaylibShaderProgram depth, RaylibGpuMesh mesh, Matrix4x4 world, bool doubleSided)
+    private void DrawDepth(Raylib_cs.Material depth, RaylibGpuMesh mesh, Matrix4x4 world, bool doubleSided)
     {
         // Casters draw the faces turned away from the sun, so lit faces never shadow themselves.
         if (doubleSided)
@@ -161,7 +161,7 @@ public sealed partial class RaylibRenderer
         IReadOnlyList<RlMesh> parts = mesh.Parts;
         for (int i = 0; i < parts.Count; i++)
         {
-            RL.DrawMesh(parts[i], depth.Material, model);
+            RL.DrawMesh(parts[i], depth, model);
             _drawCalls++;
         }
         _triangles += mesh.TriangleCount;
@@ -335,12 +335,7 @@ public sealed partial class RaylibRenderer
 
     private int ShadowSize => _shadow?.Size ?? 0;
 
-    private RaylibShaderProgram ProgramFor(Rendering.Material material) => material.Shading switch
-    {
-        Shading.Unlit or Shading.Sky => _unlit!,
-        Shading.Water => _water!,
-        _ => _lit!,
-    };
+    private RaylibShaderProgram ProgramFor(Rendering.Material material) => material.Shading == Shading.Water ? _water! : _lit!;
 
     /// <summary>One mesh with one material at a game-frame world matrix.</summary>
     private void DrawSurface(RaylibGpuMesh mesh, Matrix4x4 world, Rendering.Material material, Rendering.Color tint, bool receiveShadows)
@@ -363,7 +358,9 @@ public sealed partial class RaylibRenderer
         p.Set(p.Emission, Rgb(material.Emission));
         p.Set(p.Smoothness, Math.Clamp(material.Smoothness, 0f, 1f));
         p.Set(p.DoubleSided, material.DoubleSided ? 1f : 0f);
-        p.Set(p.ShadowStrength, receiveShadows && ShadowTexture != 0 ? _frame.ShadowStrength : 0f);
+        bool unlit = material.Shading is Shading.Unlit or Shading.Sky;
+        p.Set(p.Unlit, unlit ? 1f : 0f);
+        p.Set(p.ShadowStrength, receiveShadows && !unlit && ShadowTexture != 0 ? _frame.ShadowStrength : 0f);
         if (material.Shading == Shading.Water)
         {
             p.Set(p.ShallowColor, Rgb(c));

@@ -6,7 +6,7 @@ namespace Mistorb.Engine.Backends.Raylib;
 /// </summary>
 internal static class RaylibRendererShaders
 {
-    /// <summary>Shared by the lit, unlit and water programs.</summary>
+    /// <summary>Shared by the lit (also unlit) and water programs.</summary>
     public const string SurfaceVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -106,6 +106,9 @@ internal static class RaylibRendererShaders
         uniform vec3 ambientGround;
         uniform float smoothness;
         uniform float doubleSided;
+        // 1 for unlit surfaces: their colour as it is, fogged. One program for both keeps the software
+        // driver from holding a second program and its compiled variants; the lit pixels pay a blend.
+        uniform float unlit;
         out vec4 finalColor;
         """ + Common + """
         void main()
@@ -129,26 +132,7 @@ internal static class RaylibRendererShaders
                 + sunColor * specular * sun * 0.55
                 + ambientSky * rim * base.rgb
                 + emission;
-            finalColor = vec4(applyFog(softClip(color), fragPos), base.a);
-        }
-        """;
-
-    public const string UnlitFragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        in vec2 fragUv;
-        in vec4 fragColor;
-        in vec4 fragLight;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        out vec4 finalColor;
-        """ + Common + """
-        void main()
-        {
-            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
-            finalColor = vec4(applyFog(base.rgb + emission, fragPos), base.a);
+            finalColor = vec4(applyFog(mix(softClip(color), base.rgb + emission, unlit), fragPos), base.a);
         }
         """;
 
@@ -350,25 +334,6 @@ internal static class RaylibRendererShaders
             float n = fbm(bake.xy + gl_FragCoord.xy * bake.z);
             float c = smoothstep(0.66 - bake.w * 0.3, 0.86 - bake.w * 0.3, n);
             finalColor = vec4(c, c, c, 1.0);
-        }
-        """;
-
-    public const string DepthVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main()
-        {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string DepthFragment = """
-        #version 330
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(1.0);
         }
         """;
 }

@@ -30,6 +30,7 @@ internal sealed unsafe class RaylibShaderProgram : IDisposable
         AmbientGround = Loc("ambientGround");
         Smoothness = Loc("smoothness");
         DoubleSided = Loc("doubleSided");
+        Unlit = Loc("unlit");
         ViewPos = Loc("viewPos");
         FogColor = Loc("fogColor");
         FogRange = Loc("fogRange");
@@ -67,6 +68,7 @@ internal sealed unsafe class RaylibShaderProgram : IDisposable
     public int AmbientGround { get; }
     public int Smoothness { get; }
     public int DoubleSided { get; }
+    public int Unlit { get; }
     public int ViewPos { get; }
     public int FogColor { get; }
     public int FogRange { get; }

@@ -11,12 +11,14 @@ namespace Mistorb.Engine.Backends.Raylib;
 /// the light. Static casters are drawn once into a map of their own, which is kept while the square
 /// stays put: the square moves in steps of an eighth of its side and only when the camera's focus
 /// leaves its middle, so the static casters are drawn every few seconds of play, not every frame,
-/// and their depth is then read back once. The moving casters are drawn on this thread over a copy
-/// of it, only in the patches where they stand now or stood when last drawn, and those patches are
-/// uploaded into one of two maps taken in turns (the other may still be read by the frame the driver
-/// is rasterising), which the surfaces read. Drawn by the driver instead, that map would queue
-/// behind the frame still being rasterised, and the main thread would wait for it before drawing
-/// anything shadowed. Whole-texel steps keep shadow edges from crawling.
+/// and their depth is then read back once. The moving casters are drawn on this thread, only in the
+/// patches where they stand now or stood when last drawn: each patch, a band of rows at a time, is
+/// copied from the static depth into a small picture, the casters are drawn over it, and it is
+/// uploaded into the map the surfaces read. Drawn by the driver instead, the casters would queue
+/// behind the frame still being rasterised, and the main thread would wait for them before drawing
+/// anything shadowed. One map does: the window's picture is finished before the next frame begins
+/// (the software renderer hands it over whole), so no upload meets a frame still reading the map;
+/// a second map measured no faster and cost 2 MB. Whole-texel steps keep shadow edges from crawling.
 /// </summary>
 internal sealed unsafe class RaylibShadowMap : IDisposable
 {
@@ -28,14 +30,16 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
 
     private const int ReadFramebuffer = 0x8CA8;
 
+    /// <summary>Texels of the picture a band of a patch is drawn in: 128 kB, at least 8 rows of the largest map.</summary>
+    private const int BandTexels = 64 * 1024;
+
     private readonly NativeGl _gl;
-    private readonly Target[] _frames = new Target[2];
-    private readonly ShadowPatches[] _uploads;
-    private readonly ShadowPatches _restores;
+    private readonly Target _map;
+    private readonly ShadowPatches _uploads;
     private readonly ushort[] _staticDepth;
-    private readonly ushort[] _frameDepth;
+    private readonly ushort[] _band = new ushort[BandTexels];
+    private MapTriangle[] _mapped = new MapTriangle[1024];
     private bool _staticRead;
-    private int _current;
     private Matrix4x4 _lightGame;
     private Matrix4x4 _viewGl;
     private Matrix4x4 _projectionGl;
@@ -47,26 +51,15 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
     {
         Size = size;
         _gl = gl;
-        _uploads = [new ShadowPatches(size), new ShadowPatches(size)];
-        _restores = new ShadowPatches(size);
+        _uploads = new ShadowPatches(size);
         _staticDepth = new ushort[size * size];
-        _frameDepth = new ushort[size * size];
-        _frames[0] = new Target(size, gl);
-        try
-        {
-            _frames[1] = new Target(size, gl);
-        }
-        catch
-        {
-            Dispose();
-            throw;
-        }
+        _map = new Target(size, gl);
     }
 
     public int Size { get; }
 
     /// <summary>The map the surfaces read this frame.</summary>
-    public uint DepthTexture => _frames[_current].Depth;
+    public uint DepthTexture => _map.Depth;
 
     /// <summary>Drawing-frame world to light clip space (row-vector convention).</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
@@ -83,7 +76,7 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
     /// <summary>How many times the static casters were drawn.</summary>
     public int StaticDraws { get; private set; }
 
-    /// <summary>Texels uploaded into the per-frame maps, over the map's life.</summary>
+    /// <summary>Texels uploaded into the map by the moving casters, over its life.</summary>
     public long UploadedTexels { get; private set; }
 
     /// <summary>Places the box so that a square of <paramref name="side"/> metres around
@@ -101,8 +94,6 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
         Matrix4x4.Invert(rot, out Matrix4x4 toLight);
         Vector3 c = Vector3.Transform(focus, toLight);
         var cell = new Vector3(MathF.Round(c.X / step), MathF.Round(c.Y / step), 0f);
-        // The driver may still be reading last frame's map.
-        _current ^= 1;
         if (!staticChanged && cell == _placedCell && dir == _placedLight && full == _placedSide)
         {
             return false;
@@ -121,28 +112,25 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
         _lightGame = viewGame * Matrix4x4.CreateOrthographicOffCenterLeftHanded(-half, half, -half, half, -DepthRange, DepthRange);
         Frustum = new Frustum(_lightGame);
         _staticRead = false;
-        _restores.Invalidate();
-        _uploads[0].Invalidate();
-        _uploads[1].Invalidate();
+        _uploads.Invalidate();
         _viewGl = RaylibFrame.View(viewGame);
         _projectionGl = RaylibFrame.Orthographic(-half, half, -half, half, -DepthRange, DepthRange);
         LightViewProjection = _viewGl * _projectionGl;
         return true;
     }
 
-    /// <summary>Starts drawing the static casters, into this frame's map; their depth is read back
+    /// <summary>Starts drawing the static casters into the map; their depth is read back
     /// when the moving casters are drawn.</summary>
     public void BeginStatic()
     {
         StaticDraws++;
-        Begin(_frames[_current]);
+        Begin(_map);
     }
 
     /// <summary>Starts this frame's list of moving casters.</summary>
     public void BeginCasters()
     {
-        _restores.BeginFrame();
-        _uploads[_current].BeginFrame();
+        _uploads.BeginFrame();
     }
 
     /// <summary>A moving caster that will be drawn this frame, by its box in the game frame.</summary>
@@ -152,20 +140,19 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
         Bounds clip = bounds.Transform(_lightGame);
         float u0 = (clip.Min.X * 0.5f) + 0.5f, v0 = (clip.Min.Y * 0.5f) + 0.5f;
         float u1 = (clip.Max.X * 0.5f) + 0.5f, v1 = (clip.Max.Y * 0.5f) + 0.5f;
-        _restores.Add(u0, v0, u1, v1);
-        _uploads[_current].Add(u0, v0, u1, v1);
+        _uploads.Add(u0, v0, u1, v1);
     }
 
     /// <summary>Draws the moving casters (three drawing-frame positions a triangle, turned as the
     /// driver would keep them with faces towards the sun culled) over the static depth and uploads
-    /// what changed into this frame's map. Called every frame, also with none, so that the map is
+    /// what changed into the map. Called every frame, also with none, so that the map is
     /// cleared of where they were.</summary>
     public void DrawMoving(ReadOnlySpan<Vector3> triangles)
     {
         if (!_staticRead)
         {
             // Once per move of the square: this waits for the static casters to be rasterised.
-            Rlgl.BindFramebuffer(ReadFramebuffer, _frames[_current].Framebuffer);
+            Rlgl.BindFramebuffer(ReadFramebuffer, _map.Framebuffer);
             fixed (ushort* p = _staticDepth)
             {
                 _gl.ReadDepth(Size, p);
@@ -173,33 +160,66 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
             Rlgl.BindFramebuffer(ReadFramebuffer, 0);
             _staticRead = true;
         }
-        _restores.PlanCopies();
-        foreach (ShadowPatches.Patch p in _restores.Copies)
+        int count = MapTriangles(triangles);
+        _uploads.PlanCopies();
+        uint texture = _map.Depth;
+        foreach (ShadowPatches.Patch p in _uploads.Copies)
         {
-            for (int y = p.Y0; y < p.Y1; y++)
+            int width = p.X1 - p.X0;
+            int rows = Math.Max(1, BandTexels / width);
+            for (int y0 = p.Y0; y0 < p.Y1; y0 += rows)
             {
-                int row = (y * Size) + p.X0;
-                Array.Copy(_staticDepth, row, _frameDepth, row, p.X1 - p.X0);
+                var band = new ShadowRaster.Window(p.X0, y0, p.X1, Math.Min(p.Y1, y0 + rows));
+                DrawBand(band, count);
+                fixed (ushort* picture = _band)
+                {
+                    _gl.UploadDepth(texture, band.X0, band.Y0, width, band.Y1 - band.Y0, picture);
+                }
+                UploadedTexels += (long)width * (band.Y1 - band.Y0);
             }
         }
+    }
+
+    /// <summary>Takes the casters' triangles into map texels, with the texels each one can touch.</summary>
+    private int MapTriangles(ReadOnlySpan<Vector3> triangles)
+    {
         Matrix4x4 toMap = LightViewProjection * Matrix4x4.CreateScale(Size * 0.5f, Size * 0.5f, 0.5f) *
             Matrix4x4.CreateTranslation(Size * 0.5f, Size * 0.5f, 0.5f);
-        Span<ushort> depth = _frameDepth;
-        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        int count = triangles.Length / 3;
+        if (count > _mapped.Length)
         {
-            ShadowRaster.Triangle(depth, Size, Vector3.Transform(triangles[i], toMap),
-                Vector3.Transform(triangles[i + 1], toMap), Vector3.Transform(triangles[i + 2], toMap));
+            Array.Resize(ref _mapped, Math.Max(count, _mapped.Length * 2));
         }
-        ShadowPatches uploads = _uploads[_current];
-        uploads.PlanCopies();
-        uint texture = _frames[_current].Depth;
-        fixed (ushort* picture = _frameDepth)
+        for (int t = 0; t < count; t++)
         {
-            foreach (ShadowPatches.Patch p in uploads.Copies)
+            Vector3 a = Vector3.Transform(triangles[3 * t], toMap);
+            Vector3 b = Vector3.Transform(triangles[(3 * t) + 1], toMap);
+            Vector3 c = Vector3.Transform(triangles[(3 * t) + 2], toMap);
+            _mapped[t] = new MapTriangle(a, b, c,
+                MathF.Min(a.X, MathF.Min(b.X, c.X)), MathF.Min(a.Y, MathF.Min(b.Y, c.Y)),
+                MathF.Max(a.X, MathF.Max(b.X, c.X)), MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
+        }
+        return count;
+    }
+
+    /// <summary>Fills the band's picture with the static depth and draws over it the casters that reach it.</summary>
+    private void DrawBand(ShadowRaster.Window band, int count)
+    {
+        int width = band.X1 - band.X0;
+        Span<ushort> picture = _band.AsSpan(0, width * (band.Y1 - band.Y0));
+        for (int y = band.Y0; y < band.Y1; y++)
+        {
+            _staticDepth.AsSpan((y * Size) + band.X0, width).CopyTo(picture.Slice((y - band.Y0) * width, width));
+        }
+        // A texel is inside a triangle's box when its centre is: one texel of slack either way.
+        for (int t = 0; t < count; t++)
+        {
+            ref MapTriangle m = ref _mapped[t];
+            if (m.MaxX < band.X0 || m.MinX > band.X1 || m.MaxY < band.Y0 || m.MinY > band.Y1)
             {
-                _gl.UploadDepth(texture, p.X0, p.Y0, p.X1 - p.X0, p.Y1 - p.Y0, Size, picture);
-                UploadedTexels += p.Area;
+                continue;
             }
+            ShadowRaster.Triangle(picture, band, m.A, m.B, m.C);
         }
     }
 
@@ -228,9 +248,10 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
 
     public void Dispose()
     {
-        _frames[0]?.Dispose();
-        _frames[1]?.Dispose();
+        _map.Dispose();
     }
+
+    private readonly record struct MapTriangle(Vector3 A, Vector3 B, Vector3 C, float MinX, float MinY, float MaxX, float MaxY);
 
     /// <summary>A depth-only frame buffer whose depth texture the surfaces sample with compare.</summary>
     private sealed class Target : IDisposable
@@ -238,7 +259,7 @@ internal sealed unsafe class RaylibShadowMap : IDisposable
         public Target(int size, NativeGl gl)
         {
             uint fbo = Rlgl.LoadFramebuffer();
-            uint depth = Rlgl.LoadTextureDepth(size, size, false);
+            uint depth = gl.CreateDepthTexture16(size);
             Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
             if (!Rlgl.FramebufferComplete(fbo))
             {

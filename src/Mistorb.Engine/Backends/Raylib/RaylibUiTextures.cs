@@ -4,10 +4,15 @@ using RL = Raylib_cs.Raylib;
 namespace Mistorb.Engine.Backends.Raylib;
 
 /// <summary>The screens' pictures on the graphics card: uploaded on first use and again when the
-/// picture's version changes; pictures not drawn for a while are let go.</summary>
+/// picture's version changes; pictures not drawn for a second or so are let go.</summary>
 internal sealed class RaylibUiTextures : IDisposable
 {
-    private const int EvictAfterFrames = 900;
+    /// <summary>On a software renderer a picture on the card is process memory, and a screen that
+    /// closed (the loading screen shows for a frame or two, its glow alone 2 MB with mipmaps) would
+    /// otherwise hold it through the start of play. A screen shown again soon after costs one upload.</summary>
+    private const int EvictAfterFrames = 60;
+
+    private const int CheckEvery = 15;
 
     private readonly Dictionary<Rendering.Texture2D, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Rendering.Texture2D> _stale = [];
@@ -36,7 +41,7 @@ internal sealed class RaylibUiTextures : IDisposable
     public void EndFrame()
     {
         _frame++;
-        if (_frame % 300 != 0)
+        if (_frame % CheckEvery != 0)
         {
             return;
         }

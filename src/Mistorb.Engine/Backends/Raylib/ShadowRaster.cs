@@ -20,21 +20,28 @@ internal static class ShadowRaster
     public const float Far = ushort.MaxValue;
 
     /// <summary>Draws one triangle given in map coordinates: x and y in texels, z the depth 0 … 1.</summary>
-    public static void Triangle(Span<ushort> depth, int size, Vector3 a, Vector3 b, Vector3 c)
+    public static void Triangle(Span<ushort> depth, int size, Vector3 a, Vector3 b, Vector3 c) =>
+        Triangle(depth, new Window(0, 0, size, size), a, b, c);
+
+    /// <summary>Draws one triangle, in the same map coordinates, into only the texels of
+    /// <paramref name="window"/>, which <paramref name="depth"/> holds row after row: a texel gets
+    /// the depth it would get in the whole map.</summary>
+    public static void Triangle(Span<ushort> depth, Window window, Vector3 a, Vector3 b, Vector3 c)
     {
         float area = ((b.X - a.X) * (c.Y - a.Y)) - ((c.X - a.X) * (b.Y - a.Y));
         if (!(area > 1e-9f))
         {
             return;
         }
-        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
-        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
-        int x1 = Math.Min(size - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
-        int y1 = Math.Min(size - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+        int x0 = Math.Max(window.X0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
+        int y0 = Math.Max(window.Y0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
+        int x1 = Math.Min(window.X1 - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
+        int y1 = Math.Min(window.Y1 - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
         if (x0 > x1 || y0 > y1)
         {
             return;
         }
+        int stride = window.X1 - window.X0;
         float inv = 1f / area;
         // Depth as a plane over the map: z = a.Z + dzdx (x − a.X) + dzdy (y − a.Y).
         float dzdx = (((b.Z - a.Z) * (c.Y - a.Y)) - ((c.Z - a.Z) * (b.Y - a.Y))) * inv;
@@ -43,7 +50,7 @@ internal static class ShadowRaster
         for (int y = y0; y <= y1; y++)
         {
             float py = y + 0.5f;
-            int row = y * size;
+            int row = ((y - window.Y0) * stride) - window.X0;
             for (int x = x0; x <= x1; x++)
             {
                 float px = x + 0.5f;
@@ -64,4 +71,7 @@ internal static class ShadowRaster
             }
         }
     }
+
+    /// <summary>Texels [X0, X1) × [Y0, Y1) of the map.</summary>
+    public readonly record struct Window(int X0, int Y0, int X1, int Y1);
 }
