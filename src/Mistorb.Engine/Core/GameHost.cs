@@ -211,6 +211,9 @@ public sealed partial class GameHost : IDisposable
     /// It takes about 14 ms, so never in play.</summary>
     public void Compact()
     {
+        // Bodies and shapes made since the last step (a level's, just built) are built first, so
+        // their garbage goes in this collection instead of making the first step's own.
+        _physics?.Flush();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Compactions++;
