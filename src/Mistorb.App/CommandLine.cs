@@ -72,7 +72,7 @@ public static class CommandLine
           --stats                 turn the frame cap and vsync off and print one line of frame
                                   statistics at exit (frames after the first two seconds)
           --shadows off|low|high  shadow quality (default low), kept for the next start
-          --aa on|off             anti-aliasing of edges (default on), kept for the next start
+          --aa on|off             anti-aliasing of edges (default off), kept for the next start
           --help                  show this text
 
         In play, drag with the mouse to roll the ball (up rolls forward, sideways steers, down brakes),

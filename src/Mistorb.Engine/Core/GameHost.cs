@@ -41,7 +41,8 @@ public sealed partial class GameHost : IDisposable
     private double _fixedAccumulator;
     private bool _listsDirty;
     private bool _collectRequested;
-    private int _compactAtFrame = -1;
+    /// <summary>Frames after whose drawing a compaction is due, earliest first.</summary>
+    private readonly List<int> _compactAtFrames = [];
 
     public GameHost(HostOptions options)
     {
@@ -197,12 +198,26 @@ public sealed partial class GameHost : IDisposable
     public void RequestCollection() => _collectRequested = true;
 
     /// <summary>Asks for a <see cref="Compact"/> once the frame <paramref name="frames"/> frames from
-    /// now has been drawn (0: this one); a request already pending keeps the earlier frame.</summary>
+    /// now has been drawn (0: this one). Requests for different frames each run; requests that fall
+    /// due in the same frame run as one.</summary>
     public void RequestCompaction(int frames = 0)
     {
         int at = Clock.FrameCount + Math.Max(0, frames);
-        _compactAtFrame = _compactAtFrame < 0 ? at : Math.Min(_compactAtFrame, at);
+        if (_compactAtFrames.Contains(at))
+        {
+            return;
+        }
+        int i = 0;
+        while (i < _compactAtFrames.Count && _compactAtFrames[i] < at)
+        {
+            i++;
+        }
+        _compactAtFrames.Insert(i, at);
     }
+
+    /// <summary>True when a requested <see cref="Compact"/> runs at the end of this frame: caches that
+    /// let go of what the frame did not use may do it now, before the collection.</summary>
+    public bool CompactionDue => _compactAtFrames.Count > 0 && Clock.FrameCount >= _compactAtFrames[0];
 
     /// <summary>A full collection now that also compacts the large-object heap and gives the freed
     /// memory back to the system. It is for the moments right after much has become garbage (a level
@@ -211,6 +226,9 @@ public sealed partial class GameHost : IDisposable
     /// It takes about 14 ms, so never in play.</summary>
     public void Compact()
     {
+        // Bodies and shapes made since the last step (a level's, just built) are built first, so
+        // their garbage goes in this collection instead of making the first step's own.
+        _physics?.Flush();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Compactions++;
@@ -236,9 +254,12 @@ public sealed partial class GameHost : IDisposable
 
     private void RunCollection()
     {
-        if (_compactAtFrame >= 0 && Clock.FrameCount >= _compactAtFrame)
+        if (_compactAtFrames.Count > 0 && Clock.FrameCount >= _compactAtFrames[0])
         {
-            _compactAtFrame = -1;
+            while (_compactAtFrames.Count > 0 && Clock.FrameCount >= _compactAtFrames[0])
+            {
+                _compactAtFrames.RemoveAt(0);
+            }
             _collectRequested = false;
             Compact();
             return;

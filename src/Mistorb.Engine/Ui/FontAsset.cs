@@ -1,5 +1,5 @@
+using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
-using Mistorb.Engine.Platform;
 
 namespace Mistorb.Engine.Ui;
 
@@ -61,12 +61,14 @@ public sealed class FontAsset
 }
 
 /// <summary>A font's bytes at a fixed address for a native loader, for as long as it is not
-/// disposed. A file's bytes live outside the managed heap and are given back when it is: a
-/// rebuild of the atlases reads the file once and leaves nothing behind.</summary>
+/// disposed. A file is mapped, not read: the loader touches only the tables and the outlines of the
+/// glyphs it rasterises, so only those pages of a font with every CJK glyph become resident, and
+/// they go with the mapping (a 4.6 MB font read whole raised the game's peak by that much).</summary>
 public sealed unsafe class FontData : IDisposable
 {
     private GCHandle _pin;
-    private byte* _native;
+    private MemoryMappedFile? _file;
+    private MemoryMappedViewAccessor? _view;
 
     private FontData()
     {
@@ -87,26 +89,26 @@ public sealed unsafe class FontData : IDisposable
 
     internal static FontData Read(string path)
     {
-        using Microsoft.Win32.SafeHandles.SafeFileHandle file = File.OpenHandle(path);
-        long length = RandomAccess.GetLength(file);
+        using FileStream stream = new(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        long length = stream.Length;
         if (length > Array.MaxLength)
         {
             throw new IOException($"'{path}' is {length} bytes, too large for a font.");
         }
-        var data = new FontData { _native = PageMemory.Allocate((int)length), Length = (int)length };
-        data.Pointer = data._native;
+        var data = new FontData { Length = (int)length };
+        if (length == 0)
+        {
+            // Nothing to map; the loader reports the empty font as unreadable.
+            return data;
+        }
         try
         {
-            int read = 0;
-            while (read < data.Length)
-            {
-                int n = RandomAccess.Read(file, new Span<byte>(data._native + read, data.Length - read), read);
-                if (n == 0)
-                {
-                    throw new IOException($"'{path}' ended after {read} of {data.Length} bytes.");
-                }
-                read += n;
-            }
+            data._file = MemoryMappedFile.CreateFromFile(stream, mapName: null, 0, MemoryMappedFileAccess.Read,
+                HandleInheritability.None, leaveOpen: false);
+            data._view = data._file.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+            byte* p = null;
+            data._view.SafeMemoryMappedViewHandle.AcquirePointer(ref p);
+            data.Pointer = p + data._view.PointerOffset;
         }
         catch
         {
@@ -122,11 +124,17 @@ public sealed unsafe class FontData : IDisposable
         {
             _pin.Free();
         }
-        if (_native != null)
+        if (_view != null)
         {
-            PageMemory.Free(_native, Length);
-            _native = null;
+            if (Pointer != null)
+            {
+                _view.SafeMemoryMappedViewHandle.ReleasePointer();
+            }
+            _view.Dispose();
+            _view = null;
         }
+        _file?.Dispose();
+        _file = null;
         Pointer = null;
     }
 }

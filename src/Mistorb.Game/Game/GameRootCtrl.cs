@@ -327,11 +327,14 @@ public sealed partial class GameRootCtrl : Behaviour
             return false;
         }
         _curLevel.SetParent(_levelRoot, keepWorldPose: false);
-        // Reading and building a level leaves megabytes of garbage, and so do its first frames
-        // (merged meshes, the physics' first step): collected right away and again once those are
-        // drawn, the heap stays near what is live instead of keeping start-up's high water resident.
+        // Reading and building a level leaves megabytes of garbage, and so does its first drawing
+        // (merged meshes, uploads, the shadow map): collected right away, again once the first frame
+        // is drawn and once more three frames on, the heap stays near what is live instead of
+        // keeping start-up's high water resident. Each waits for little garbage, so the copying of
+        // a compaction never stacks on much of it (one after the third frame alone peaked 1.5 MB higher).
         GameHost.Current.Compact();
-        GameHost.Current.RequestCompaction(frames: 2);
+        GameHost.Current.RequestCompaction(frames: 0);
+        GameHost.Current.RequestCompaction(frames: 3);
         return true;
     }
 

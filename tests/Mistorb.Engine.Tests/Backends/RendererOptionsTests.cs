@@ -38,7 +38,7 @@ public sealed class RendererOptionsTests : IDisposable
 
         Assert.Equal(new RendererOptions(), read);
         Assert.Equal(1024, read.EffectiveShadowMapSize);
-        Assert.True(read.AntiAliasing, "a first start smooths the edges");
+        Assert.False(read.AntiAliasing, "a first start draws the edges as they are");
     }
 
     [Fact]

@@ -39,4 +39,18 @@ public sealed class CollectionRequestTests : IDisposable
         _game.Step(10);
         Assert.Equal(1, _game.Host.Collections);
     }
+
+    [Fact]
+    public void A_compaction_first_builds_the_bodies_made_since_the_last_step()
+    {
+        _game.Step();
+        int before = _game.Host.Physics.BodyCount;
+        Pieces.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), "Untagged");
+        Pieces.Ball(new Vector3(0f, 1f, 0f));
+        Assert.Equal(before, _game.Host.Physics.BodyCount);
+
+        _game.Host.Compact();
+
+        Assert.Equal(before + 2, _game.Host.Physics.BodyCount);
+    }
 }

@@ -77,7 +77,7 @@ public sealed class RaylibUiRenderer : IDrawPass, IDisposable
             }
             SetClip(layout, -1);
         }
-        _textures.EndFrame();
+        _textures.EndFrame(settle: host.CompactionDue);
     }
 
     private void SetClip(CanvasLayout layout, int clip)

@@ -38,16 +38,22 @@ internal sealed class RaylibUiTextures : IDisposable
         return uploaded;
     }
 
-    public void EndFrame()
+    /// <summary>Ends a frame of drawing. <paramref name="settle"/>: the game has just changed what it
+    /// shows (a level started, a compaction comes at the end of this frame), so a picture not drawn
+    /// this frame belongs to a screen that closed and goes now rather than a second later, before the
+    /// memory the change used is counted and handed back.</summary>
+    public void EndFrame(bool settle = false)
     {
+        int drawn = _frame;
         _frame++;
-        if (_frame % CheckEvery != 0)
+        if (!settle && _frame % CheckEvery != 0)
         {
             return;
         }
+        int keepFrames = settle ? 0 : EvictAfterFrames;
         foreach (KeyValuePair<Rendering.Texture2D, Entry> e in _textures)
         {
-            if (_frame - e.Value.LastUsed > EvictAfterFrames)
+            if (drawn - e.Value.LastUsed > keepFrames)
             {
                 _stale.Add(e.Key);
             }

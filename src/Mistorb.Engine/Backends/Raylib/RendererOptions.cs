@@ -23,9 +23,10 @@ public sealed record RendererOptions
     /// <summary>The sun's shadows (the ball's shadow tells the player its height).</summary>
     public ShadowQuality Shadows { get; init; } = ShadowQuality.Low;
 
-    /// <summary>Edges smoothed by a filter over the finished 3D picture. On by default: the pass reads
-    /// five texels a pixel and costs a small share of a level-39 frame on the software renderer.</summary>
-    public bool AntiAliasing { get; init; } = true;
+    /// <summary>Edges smoothed by a filter over the finished 3D picture. Off by default: the pass reads
+    /// five texels a pixel, and on the software renderer that is 8-23 % of a level-39 frame (median
+    /// 17 %) and about 4 MB of picture and depth it draws into; a player who wants it turns it on.</summary>
+    public bool AntiAliasing { get; init; }
 
     /// <summary>Side of the shadow map in texels; 0 takes the size of the <see cref="Shadows"/> quality.</summary>
     public int ShadowMapSize { get; init; }

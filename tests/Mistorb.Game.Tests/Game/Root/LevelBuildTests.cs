@@ -59,18 +59,21 @@ public sealed class LevelBuildTests
     }
 
     [Fact]
-    public void Building_a_level_compacts_the_heap_right_away_and_once_more_after_its_first_frames_and_never_in_play()
+    public void Building_a_level_compacts_the_heap_right_away_after_its_first_frame_and_three_frames_on_and_never_in_play()
     {
         using var world = new RootWorld(level: 2);
-        int atBuild = world.Game.Host.Compactions;
+        int afterFirstFrame = world.Game.Host.Compactions;
 
         world.Step();
         world.Step();
+        int twoFramesOn = world.Game.Host.Compactions;
+        world.Step();
 
-        Assert.Equal(1, atBuild);
-        Assert.Equal(2, world.Game.Host.Compactions);
+        Assert.Equal(2, afterFirstFrame);
+        Assert.Equal(2, twoFramesOn);
+        Assert.Equal(3, world.Game.Host.Compactions);
         world.Game.Step(300);
-        Assert.Equal(2, world.Game.Host.Compactions);
+        Assert.Equal(3, world.Game.Host.Compactions);
     }
 
     [Fact]
