@@ -203,16 +203,11 @@ public sealed partial class GameHost : IDisposable
     public void RequestCompaction(int frames = 0)
     {
         int at = Clock.FrameCount + Math.Max(0, frames);
-        if (_compactAtFrames.Contains(at))
+        int i = _compactAtFrames.BinarySearch(at);
+        if (i < 0)
         {
-            return;
+            _compactAtFrames.Insert(~i, at);
         }
-        int i = 0;
-        while (i < _compactAtFrames.Count && _compactAtFrames[i] < at)
-        {
-            i++;
-        }
-        _compactAtFrames.Insert(i, at);
     }
 
     /// <summary>True when a requested <see cref="Compact"/> runs at the end of this frame: caches that
@@ -254,7 +249,7 @@ public sealed partial class GameHost : IDisposable
 
     private void RunCollection()
     {
-        if (_compactAtFrames.Count > 0 && Clock.FrameCount >= _compactAtFrames[0])
+        if (CompactionDue)
         {
             while (_compactAtFrames.Count > 0 && Clock.FrameCount >= _compactAtFrames[0])
             {

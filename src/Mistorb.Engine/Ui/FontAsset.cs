@@ -44,9 +44,6 @@ public sealed class FontAsset
     /// window's font loader cannot read).</summary>
     public bool IsSingleFont { get; }
 
-    /// <summary>True when the bytes are read from the file on each <see cref="Open"/>.</summary>
-    public bool ReadsFromFile => _path != null;
-
     /// <summary>The font's bytes until the returned data is disposed. A file that went away or cannot
     /// be read throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.</summary>
     public FontData Open() => _data != null ? FontData.Pin(_data) : FontData.Read(_path!);
@@ -104,7 +101,7 @@ public sealed unsafe class FontData : IDisposable
         try
         {
             data._file = MemoryMappedFile.CreateFromFile(stream, mapName: null, 0, MemoryMappedFileAccess.Read,
-                HandleInheritability.None, leaveOpen: false);
+                HandleInheritability.None, leaveOpen: true);
             data._view = data._file.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
             byte* p = null;
             data._view.SafeMemoryMappedViewHandle.AcquirePointer(ref p);
